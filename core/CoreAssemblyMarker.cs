@@ -1,0 +1,1 @@
+namespace ru.tavrin.core; internal static class CoreAssemblyMarker { }

@@ -1,0 +1,51 @@
+namespace Engine;
+
+/// <summary>
+/// The one uniform random generator of the game (xorshift128+ state, seedable). Float ranges
+/// include both ends, integer ranges exclude the upper one. Main thread only.
+/// </summary>
+public static class GameRandom
+{
+    private static ulong _s0 = 0x9E3779B97F4A7C15UL, _s1 = 0xBF58476D1CE4E5B9UL;
+
+    /// <summary>Restarts the sequence; the same seed gives the same sequence on every run.</summary>
+    public static void InitState(int seed)
+    {
+        ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
+        _s0 = SplitMix(ref z);
+        _s1 = SplitMix(ref z);
+        if (_s0 == 0 && _s1 == 0) _s1 = 1;
+    }
+
+    /// <summary>A float in [0, 1], both ends included.</summary>
+    public static float Value => (float)((NextUInt64() >> 40) / (double)((1UL << 24) - 1));
+
+    /// <summary>A float in [min, max], both ends included (the arguments may come in either order).</summary>
+    public static float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>An integer in [min, max): the upper end is excluded; min when max &lt;= min.</summary>
+    public static int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        ulong span = (ulong)((long)max - min);
+        return (int)(min + (long)(NextUInt64() % span));
+    }
+
+    private static ulong NextUInt64()
+    {
+        ulong s1 = _s0, s0 = _s1;
+        _s0 = s0;
+        s1 ^= s1 << 23;
+        _s1 = s1 ^ s0 ^ (s1 >> 17) ^ (s0 >> 26);
+        return _s1 + s0;
+    }
+
+    private static ulong SplitMix(ref ulong z)
+    {
+        z += 0x9E3779B97F4A7C15UL;
+        ulong r = z;
+        r = (r ^ (r >> 30)) * 0xBF58476D1CE4E5B9UL;
+        r = (r ^ (r >> 27)) * 0x94D049BB133111EBUL;
+        return r ^ (r >> 31);
+    }
+}

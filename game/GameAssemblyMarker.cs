@@ -1,0 +1,1 @@
+namespace ru.tavrin.game; internal static class GameAssemblyMarker { }

@@ -1,0 +1,1 @@
+namespace Tools; internal static class ToolsAssemblyMarker { }
