@@ -1,0 +1,93 @@
+using Engine.Diagnostics;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// Assets loaded by path under the assets folder, without extension ("StaticData",
+/// "Prefabs/Windows/MainMenuWindow", "SoundManager/Sounds/Win"). Each asset type has a loader that
+/// registers the file extensions it reads; loaded assets are cached and shared. Background loads
+/// complete on a later frame, on the main thread. Main thread only.
+/// </summary>
+public static class Assets
+{
+    private static readonly Dictionary<Type, Loader> Loaders = new();
+    private static readonly Dictionary<(Type, string), object?> Cache = new();
+    private static readonly List<IAssetRequest> Pending = new();
+
+    private sealed record Loader(string[] Extensions, Func<string, string, object?> Load);
+
+    /// <summary>The folder that holds the assets (set by the host).</summary>
+    public static string Root { get; set; } = Hosting.AssetLocator.FindAssetsRoot();
+
+    /// <summary>
+    /// Registers how assets of type <typeparamref name="T"/> are read: <paramref name="load"/> gets the
+    /// full file path and the asset path, and returns the asset or throws <see cref="AssetLoadException"/>.
+    /// </summary>
+    public static void RegisterLoader<T>(string[] extensions, Func<string, string, T?> load) where T : class =>
+        Loaders[typeof(T)] = new Loader(extensions, (full, path) => load(full, path));
+
+    public static bool HasLoader<T>() => Loaders.ContainsKey(typeof(T));
+
+    /// <summary>The full path of the file behind an asset path, or null when none exists.</summary>
+    public static string? Resolve(string path, IReadOnlyList<string> extensions)
+    {
+        if (path.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(path)) return null;
+        foreach (var ext in extensions)
+        {
+            var full = Path.Combine(Root, path + ext);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    /// <summary>Loads at once; null when no file exists at the path (a broken file throws <see cref="AssetLoadException"/>).</summary>
+    public static T? Load<T>(string path) where T : class
+    {
+        var key = (typeof(T), path);
+        if (Cache.TryGetValue(key, out var cached)) return (T?)cached;
+        if (!Loaders.TryGetValue(typeof(T), out var loader))
+            throw new InvalidOperationException($"No loader is registered for assets of type {typeof(T).Name} (asset '{path}')");
+        var full = Resolve(path, loader.Extensions);
+        T? asset = full == null ? null : (T?)loader.Load(full, path);
+        if (asset != null) Cache[key] = asset;
+        return asset;
+    }
+
+    /// <summary>Starts a background load; the request completes on a later frame.</summary>
+    public static AssetRequest<T> LoadAsync<T>(string path) where T : class
+    {
+        var request = new AssetRequest<T>(path);
+        Pending.Add(request);
+        return request;
+    }
+
+    /// <summary>Completes one pending background load per call (the engine calls this once per frame).</summary>
+    internal static void CompletePending()
+    {
+        if (Pending.Count == 0) return;
+        var request = Pending[0];
+        Pending.RemoveAt(0);
+        try
+        {
+            request.Complete();
+        }
+        catch (AssetLoadException e)
+        {
+            Log.Error(e.Message);
+            request.Fail();
+        }
+    }
+
+    /// <summary>Drops cached assets (tests; a new run).</summary>
+    public static void ClearCache()
+    {
+        Cache.Clear();
+        Pending.Clear();
+    }
+
+    internal interface IAssetRequest
+    {
+        void Complete();
+        void Fail();
+    }
+}

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Engine.Diagnostics;
+
+namespace Engine;
+
+/// <summary>Reachability of the network, as the platform reports it.</summary>
+public enum NetworkReachability
+{
+    NotReachable = 0,
+    ReachableViaCarrierDataNetwork = 1,
+    ReachableViaLocalAreaNetwork = 2,
+}
+
+/// <summary>
+/// Operating-system services: quit, the application identifier, network reachability, focus, and
+/// opening an address. Addresses are opened without a shell and only for http, https and the two
+/// store schemes; anything else is refused with a warning.
+/// </summary>
+public static class Application
+{
+    private static readonly string[] AllowedSchemes = { "http", "https", "market", "appmarket" };
+
+    public static string Identifier { get; set; } = "ru.tavrin.flip";
+
+    public static string Version { get; set; } = "1.0.0";
+
+    public static NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>The per-user data folder of this run (the store, the log, events).</summary>
+    public static string PersistentDataPath { get; set; } = Path.GetTempPath();
+
+    public static bool IsFocused { get; internal set; } = true;
+
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Addresses handed to the system (newest last); kept so headless runs and tests can see them.</summary>
+    public static List<string> OpenedUrls { get; } = new();
+
+    /// <summary>When false (headless runs, tests) allowed addresses are only recorded, not handed to the system.</summary>
+    public static bool LaunchExternalProcesses { get; set; }
+
+    public static void Quit() => QuitRequested = true;
+
+    internal static void ResetForRun()
+    {
+        QuitRequested = false;
+        IsFocused = true;
+        OpenedUrls.Clear();
+    }
+
+    /// <summary>True when the address may be opened: an absolute URI with an allowed scheme and no control characters.</summary>
+    public static bool IsOpenableUrl(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url)) return false;
+        foreach (char ch in url) if (char.IsControl(ch)) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        foreach (var scheme in AllowedSchemes)
+            if (string.Equals(uri.Scheme, scheme, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    public static void OpenURL(string? url)
+    {
+        if (!IsOpenableUrl(url))
+        {
+            Log.Warning($"Refused to open the address '{url}': only http, https, market and appmarket addresses are opened");
+            return;
+        }
+        OpenedUrls.Add(url!);
+        if (!LaunchExternalProcesses) return;
+        try
+        {
+            // The address goes as one argument to the desktop opener, never through a shell.
+            var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+            var info = new ProcessStartInfo(opener) { UseShellExecute = false };
+            info.ArgumentList.Add(url!);
+            Process.Start(info)?.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Could not open the address '{url}': {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Engine.Diagnostics;
+
+namespace Engine;
+
+/// <summary>
+/// Delayed calls of a component's parameterless methods by name, in scaled game time. Calls due in
+/// a frame run in order of due time, then of scheduling. Cancelled with the component.
+/// </summary>
+internal sealed class DelayedCallScheduler
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+
+    private readonly List<Entry> _entries = new();
+    private long _sequence;
+
+    private sealed class Entry
+    {
+        public required Component Target;
+        public required string Name;
+        public required MethodInfo Method;
+        public double DueTime;
+        public float RepeatRate;
+        public long Sequence;
+        public bool Cancelled;
+    }
+
+    public void Add(Component target, string methodName, float delay, float repeatRate)
+    {
+        ArgumentNullException.ThrowIfNull(methodName);
+        var method = Methods.GetOrAdd((target.GetType(), methodName), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null));
+        if (method == null)
+        {
+            Log.Warning($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
+        _entries.Add(new Entry
+        {
+            Target = target,
+            Name = methodName,
+            Method = method,
+            DueTime = EngineRuntime.Current.Time.GameTime + Math.Max(0f, delay),
+            RepeatRate = repeatRate,
+            Sequence = _sequence++,
+        });
+    }
+
+    public void Cancel(Component target, string? methodName)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Target == target && (methodName == null || e.Name == methodName)) e.Cancelled = true;
+        }
+    }
+
+    public bool IsPending(Component target, string? methodName)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled && e.Target == target && (methodName == null || e.Name == methodName)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Runs every call due by the current game time (after the frame's updates).</summary>
+    public void RunDue(double now)
+    {
+        while (true)
+        {
+            Entry? next = null;
+            for (int i = 0; i < _entries.Count; i++)
+            {
+                var e = _entries[i];
+                if (e.Cancelled || e.DueTime > now) continue;
+                if (next == null || e.DueTime < next.DueTime || (e.DueTime == next.DueTime && e.Sequence < next.Sequence)) next = e;
+            }
+            if (next == null) break;
+            if (next.RepeatRate > 0f)
+            {
+                next.DueTime += next.RepeatRate;
+                next.Sequence = _sequence++;
+            }
+            else next.Cancelled = true;
+            var target = next.Target;
+            if (target.IsDestroyed) { next.Cancelled = true; continue; }
+            // Calls of a disabled component still run, as they do for a paused script; inactive objects keep them too.
+            next.Method.Invoke(target, null);
+        }
+        _entries.RemoveAll(static e => e.Cancelled);
+    }
+
+    public void Clear() => _entries.Clear();
+}

@@ -1,0 +1,66 @@
+namespace Engine;
+
+/// <summary>
+/// Frame timing, read on the main thread. Game time advances by the real frame time (capped at
+/// <see cref="MaximumDeltaTime"/>) times <see cref="TimeScale"/>; real time ignores the scale; the
+/// epoch is wall-clock seconds. All three come from the host's one clock.
+/// </summary>
+public static class Time
+{
+    private static TimeState State => EngineRuntime.Current.Time;
+
+    /// <summary>Seconds of scaled game time since start (at the start of this frame; inside a fixed step, that step's time).</summary>
+    public static float GameTime => (float)State.GameTime;
+
+    /// <summary>Scaled seconds of this frame; inside a fixed step, the fixed step.</summary>
+    public static float DeltaTime => State.InFixedStep ? State.FixedDeltaTime : State.DeltaTime;
+
+    /// <summary>Unscaled seconds since start.</summary>
+    public static float RealTime => (float)State.RealTime;
+
+    /// <summary>Unscaled seconds since start as a double, for long runs.</summary>
+    public static double RealTimeAsDouble => State.RealTime;
+
+    public static float UnscaledDeltaTime => State.UnscaledDeltaTime;
+
+    public static float TimeScale
+    {
+        get => State.TimeScale;
+        set
+        {
+            if (value < 0f || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale cannot be negative");
+            State.TimeScale = value;
+        }
+    }
+
+    /// <summary>The physics step in seconds of game time (0.02 by default).</summary>
+    public static float FixedDeltaTime
+    {
+        get => State.FixedDeltaTime;
+        set
+        {
+            if (value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be above 0");
+            State.FixedDeltaTime = value;
+        }
+    }
+
+    public static float MaximumDeltaTime
+    {
+        get => State.MaximumDeltaTime;
+        set => State.MaximumDeltaTime = value;
+    }
+
+    public static float TimeSinceLevelLoad => (float)(State.GameTime - State.SceneLoadGameTime);
+
+    public static int FrameCount => State.FrameCount;
+
+    /// <summary>Frames per second the window host aims for; 0 or less means as fast as possible.</summary>
+    public static int TargetFrameRate
+    {
+        get => State.TargetFrameRate;
+        set => State.TargetFrameRate = value;
+    }
+
+    /// <summary>Wall-clock seconds since 1970-01-01 UTC, from the host's clock.</summary>
+    public static double Epoch => State.EpochStart + State.RealTime;
+}

@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Text;
+using Engine.Diagnostics;
+using Engine.Input;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Runs the engine: owns the runtime, the clock and the input source, and ticks frames in the one
+/// frame order of <see cref="EngineRuntime.RunFrame"/>. Subclasses supply the window (or none).
+/// Main thread only; one host per process at a time.
+/// </summary>
+public abstract class Host : IDisposable
+{
+    private double _lastTime;
+    private bool _focused = true;
+
+    protected Host(HostOptions options, IClock clock, IInputSource input)
+    {
+        Options = options;
+        Clock = clock;
+        InputSource = input;
+        Runtime = new EngineRuntime();
+        Engine.Input.Input.Reset();
+        Application.ResetForRun();
+        GameRandom.InitState(options.Seed);
+        Runtime.SetEpochStart(options.Epoch ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0);
+        Runtime.AddSystem(new InputSystem(input));
+        Assets.Assets.Root = options.AssetsRoot;
+        Assets.Assets.ClearCache();
+        if (!Assets.Assets.HasLoader<Assets.TextAsset>()) Assets.TextAsset.RegisterLoader();
+        Runtime.AddSystem(new Assets.AssetSystem());
+        if (options.DataDirectory != null || !options.Headless)
+        {
+            var dataDir = options.ResolveDataDirectory();
+            Directory.CreateDirectory(dataDir);
+            Application.PersistentDataPath = dataDir;
+            Log.OpenFile(dataDir);
+        }
+        _lastTime = clock.Now;
+    }
+
+    public HostOptions Options { get; }
+
+    public IClock Clock { get; }
+
+    public IInputSource InputSource { get; }
+
+    public EngineRuntime Runtime { get; }
+
+    public FrameStatistics Statistics { get; } = new();
+
+    /// <summary>Extra fields for the summary line (levels won and lost, ...), in insertion order.</summary>
+    public List<KeyValuePair<string, object>> SummaryFields { get; } = new();
+
+    /// <summary>Set to stop the loop after the current frame.</summary>
+    public bool StopRequested { get; set; }
+
+    /// <summary>Raised after each frame (the app's drivers, bots and tests hook in here).</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Runs one frame.</summary>
+    public void RunFrame()
+    {
+        Clock.BeginFrame();
+        double now = Clock.Now;
+        double delta = now - _lastTime;
+        _lastTime = now;
+        UpdateFocus();
+        Runtime.RunFrame(delta);
+        Statistics.Add(Runtime.LastFrame);
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Runs until the frame limit, a quit request or the window closing.</summary>
+    public void Run()
+    {
+        while (!StopRequested && !Application.QuitRequested && !WindowShouldClose())
+        {
+            if (Options.Frames > 0 && Statistics.Frames >= Options.Frames) break;
+            RunFrame();
+        }
+        Runtime.NotifyApplicationQuit();
+        OnStopped();
+    }
+
+    /// <summary>The one-line JSON summary: frames, update cost per frame (median, p99), then the extra fields.</summary>
+    public string BuildSummaryLine()
+    {
+        var sb = new StringBuilder();
+        sb.Append("{\"frames\":").Append(Statistics.Frames.ToString(CultureInfo.InvariantCulture));
+        sb.Append(",\"updateMsMedian\":").Append(Statistics.UpdateQuantile(0.5).ToString("0.####", CultureInfo.InvariantCulture));
+        sb.Append(",\"updateMsP99\":").Append(Statistics.UpdateQuantile(0.99).ToString("0.####", CultureInfo.InvariantCulture));
+        foreach (var (key, value) in SummaryFields)
+        {
+            sb.Append(",\"").Append(key).Append("\":");
+            sb.Append(value switch
+            {
+                string s => "\"" + s.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"",
+                bool b => b ? "true" : "false",
+                IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+                _ => "\"" + value + "\"",
+            });
+        }
+        return sb.Append('}').ToString();
+    }
+
+    protected virtual bool WindowShouldClose() => false;
+
+    /// <summary>Whether the window has focus; a change pauses or resumes the application.</summary>
+    protected virtual bool IsWindowFocused() => true;
+
+    protected virtual void OnStopped()
+    {
+    }
+
+    private void UpdateFocus()
+    {
+        bool focused = IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        Application.IsFocused = focused;
+        Runtime.NotifyApplicationPause(!focused);
+    }
+
+    public virtual void Dispose()
+    {
+        Runtime.Dispose();
+        Log.CloseFile();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,35 @@
+namespace Engine.Hosting;
+
+/// <summary>What a host was asked to do; parsed from the command line by the app.</summary>
+public sealed class HostOptions
+{
+    public bool Headless { get; set; }
+
+    /// <summary>Frames to run before stopping; 0 or less runs until quit.</summary>
+    public int Frames { get; set; }
+
+    public int Seed { get; set; } = 1;
+
+    /// <summary>Wall-clock seconds the epoch starts at; null takes the system's current time.</summary>
+    public double? Epoch { get; set; }
+
+    public string? DataDirectory { get; set; }
+
+    public string? ScreenshotPath { get; set; }
+
+    public int WindowWidth { get; set; } = 540;
+
+    public int WindowHeight { get; set; } = 960;
+
+    public string Title { get; set; } = "Flip";
+
+    /// <summary>The folder holding assets/ content.</summary>
+    public string AssetsRoot { get; set; } = AssetLocator.FindAssetsRoot();
+
+    /// <summary>Arguments the engine does not know, for the game (e.g. --level, --autoplay).</summary>
+    public Dictionary<string, string?> Extra { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The data folder, resolved: the given one, else the platform's per-user folder.</summary>
+    public string ResolveDataDirectory() =>
+        Path.GetFullPath(DataDirectory ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "FlipGame"));
+}

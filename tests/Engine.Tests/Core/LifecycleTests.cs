@@ -1,0 +1,98 @@
+using System.Collections;
+using Engine.Hosting;
+
+namespace Engine.Tests.Core;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Recorder : Component
+    {
+        public static readonly List<string> Calls = new();
+        public string Label = "r";
+
+        protected internal override void Awake() => Calls.Add(Label + ".Awake");
+        protected internal override void OnEnable() => Calls.Add(Label + ".OnEnable");
+        protected internal override void Start() => Calls.Add(Label + ".Start");
+        protected internal override void FixedUpdate() => Calls.Add(Label + ".FixedUpdate");
+        protected internal override void Update() => Calls.Add(Label + ".Update");
+        protected internal override void LateUpdate() => Calls.Add(Label + ".LateUpdate");
+        protected internal override void OnDisable() => Calls.Add(Label + ".OnDisable");
+        protected internal override void OnDestroy() => Calls.Add(Label + ".OnDestroy");
+        protected internal override void OnApplicationPause(bool paused) => Calls.Add(Label + ".Pause" + paused);
+    }
+
+    [Fact]
+    public void Creation_runs_inside_AddComponent_and_the_frame_runs_in_phase_order()
+    {
+        Recorder.Calls.Clear();
+        Time.FixedDeltaTime = 1f / 60f;
+        var go = new GameObject("a");
+        go.AddComponent<Recorder>();
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        _host.Step();
+        Assert.Equal(new[] { "r.Start", "r.FixedUpdate", "r.Update", "r.LateUpdate" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        GameObject.Destroy(go);
+        Assert.Empty(Recorder.Calls);
+        _host.Step();
+        Assert.Equal(new[] { "r.FixedUpdate", "r.Update", "r.LateUpdate", "r.OnDisable", "r.OnDestroy" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void Inactive_objects_defer_creation_until_activated_and_focus_loss_pauses()
+    {
+        Recorder.Calls.Clear();
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform);
+        child.AddComponent<Recorder>();
+        Assert.Empty(Recorder.Calls);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        _host.Focused = false;
+        _host.Step();
+        Assert.Contains("r.PauseTrue", Recorder.Calls);
+    }
+
+    private sealed class Waiter : Component
+    {
+        public readonly List<string> Marks = new();
+
+        public IEnumerator GameWait()
+        {
+            yield return new WaitForSeconds(1f);
+            Marks.Add("game@" + Time.GameTime.ToString("0.00") + " real@" + Time.RealTime.ToString("0.00"));
+        }
+
+        public IEnumerator RealWait()
+        {
+            yield return new WaitForSecondsRealtime(1f);
+            Marks.Add("real@" + Time.RealTime.ToString("0.00"));
+        }
+
+        public void Ping() => Marks.Add("ping@" + Time.RealTime.ToString("0.00"));
+    }
+
+    [Fact]
+    public void Routines_and_delayed_calls_follow_game_or_real_time_under_a_time_scale()
+    {
+        var w = new GameObject("w").AddComponent<Waiter>();
+        Time.TimeScale = 0.5f;
+        w.StartCoroutine(w.GameWait());
+        w.StartCoroutine(w.RealWait());
+        w.Invoke("Ping", 0.5f);
+        Assert.True(w.IsInvoking("Ping"));
+        _host.StepSeconds(2.1);
+        // Half speed: 0.5 s of game time is 1 s of real time; the real-time wait ignores the scale.
+        Assert.Equal(new[] { "ping@1.00", "real@1.00" }, w.Marks.Take(2).OrderBy(m => m).ToArray());
+        Assert.Single(w.Marks, m => m.StartsWith("game@1.0", StringComparison.Ordinal));
+        Assert.False(w.IsInvoking("Ping"));
+    }
+}
