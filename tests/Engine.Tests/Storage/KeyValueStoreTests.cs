@@ -1,0 +1,218 @@
+using System.Text;
+using Engine.Diagnostics;
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+public sealed class KeyValueStoreTests : IDisposable
+{
+    private static readonly DateTimeOffset Now = new(2025, 3, 4, 5, 6, 7, TimeSpan.Zero);
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kv-store-tests-" + Guid.NewGuid().ToString("N"));
+
+    public KeyValueStoreTests()
+    {
+        Log.ToConsole = false;
+        Log.ClearMemory();
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    private string StorePath => Path.Combine(_folder, KeyValueStore.FileName);
+
+    private string TempPath => Path.Combine(_folder, KeyValueStore.TemporaryFileName);
+
+    private KeyValueStore Open() => new(_folder, new FixedTimeProvider(Now));
+
+    private KeyValueStore SavedStore()
+    {
+        var store = Open();
+        store.SetString("god", SampleRecords.UserText);
+        store.SetFloat("SM_MusicVolume", 0.1f);
+        store.SetInt("SM_MusicMute", 1);
+        Assert.True(store.Save());
+        return store;
+    }
+
+    private void AssertHoldsSavedValues(KeyValueStore store)
+    {
+        Assert.Equal(SampleRecords.UserText, store.GetString("god"));
+        Assert.Equal(BitConverter.SingleToInt32Bits(0.1f), BitConverter.SingleToInt32Bits(store.GetFloat("SM_MusicVolume")));
+        Assert.Equal(1, store.GetInt("SM_MusicMute"));
+    }
+
+    [Fact]
+    public void Saved_values_come_back_exactly_with_their_kinds_in_a_new_instance()
+    {
+        var store = SavedStore();
+        store.SetFloat("nan", float.NaN);
+        store.SetFloat("max", float.MaxValue);
+        store.SetInt("min", int.MinValue);
+        store.SetString("empty", "");
+        store.Save();
+
+        var reopened = Open();
+
+        AssertHoldsSavedValues(reopened);
+        Assert.True(float.IsNaN(reopened.GetFloat("nan")));
+        Assert.Equal(float.MaxValue, reopened.GetFloat("max"));
+        Assert.Equal(int.MinValue, reopened.GetInt("min"));
+        Assert.True(reopened.HasKey("empty"));
+        // A key of another kind, or none, reads as the default.
+        Assert.Equal(7, reopened.GetInt("SM_MusicVolume", 7));
+        Assert.Equal("none", reopened.GetString("SM_MusicMute", "none"));
+        Assert.Equal(0.5f, reopened.GetFloat("missing", 0.5f));
+        Assert.False(reopened.HasKey("missing"));
+    }
+
+    [Fact]
+    public void Setting_a_key_replaces_its_kind_and_deletes_reach_the_file()
+    {
+        var store = SavedStore();
+        store.SetInt("god", 3);
+        store.DeleteKey("SM_MusicVolume");
+        store.Save();
+
+        var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("god"));
+        Assert.Equal("", reopened.GetString("god"));
+        Assert.False(reopened.HasKey("SM_MusicVolume"));
+
+        reopened.DeleteAll();
+        reopened.Save();
+        Assert.False(Open().HasKey("god"));
+    }
+
+    [Fact]
+    public void Changes_without_a_save_do_not_reach_the_file()
+    {
+        SavedStore().SetInt("SM_MusicMute", 0);
+
+        AssertHoldsSavedValues(Open());
+    }
+
+    [Fact]
+    public void The_file_lists_every_key_with_its_kind_in_key_order()
+    {
+        var store = Open();
+        store.SetString("vibro", "{\"Enabled\":true}");
+        store.SetInt("SM_SoundMute", 0);
+        store.SetFloat("SM_SoundVolume", 0.25f);
+        store.SetFloat("odd", float.NegativeInfinity);
+        store.Save();
+
+        Assert.Equal(
+            """
+            {
+              "format": 1,
+              "values": {
+                "SM_SoundMute": {
+                  "type": "int",
+                  "value": 0
+                },
+                "SM_SoundVolume": {
+                  "type": "float",
+                  "value": 0.25
+                },
+                "odd": {
+                  "type": "float",
+                  "value": "-Infinity"
+                },
+                "vibro": {
+                  "type": "string",
+                  "value": "{\"Enabled\":true}"
+                }
+              }
+            }
+            """.ReplaceLineEndings("\n"),
+            File.ReadAllText(StorePath).ReplaceLineEndings("\n"));
+        Assert.False(File.Exists(TempPath));
+    }
+
+    // A crash after the temporary file was (partly) written but before the rename.
+    [Theory]
+    [InlineData("{\"format\":1,\"values\":{\"god\":{\"type\":\"str")]
+    [InlineData("{\"format\":1,\"values\":{}}")]
+    [InlineData("")]
+    public void An_interrupted_save_leaves_the_old_store_intact(string temporaryText)
+    {
+        SavedStore();
+        File.WriteAllText(TempPath, temporaryText);
+
+        var reopened = Open();
+
+        AssertHoldsSavedValues(reopened);
+        Assert.False(File.Exists(TempPath));
+        Assert.Contains(Log.Lines, line => line.Level == LogLevel.Warning && line.Message.Contains("interrupted save"));
+        reopened.SetInt("after", 1);
+        Assert.True(reopened.Save());
+        Assert.Equal(1, Open().GetInt("after"));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{\"format\":1,\"values\":{\"god\":{\"type\":\"string\",\"value\":\"{\\\"_na")]
+    [InlineData("{\"format\":2,\"values\":{}}")]
+    [InlineData("{\"format\":1,\"values\":{\"a\":{\"type\":\"int\",\"value\":3000000000}}}")]
+    [InlineData("{\"format\":1,\"values\":{\"a\":{\"type\":\"bool\",\"value\":true}}}")]
+    [InlineData("{\"format\":1,\"values\":{\"a\":{\"type\":\"string\",\"value\":\"\\ud800\"}}}")]
+    [InlineData("[1,2,3]")]
+    public void An_unreadable_store_is_kept_aside_byte_for_byte_and_reported(string content)
+    {
+        Directory.CreateDirectory(_folder);
+        byte[] bytes = Encoding.UTF8.GetBytes(content);
+        File.WriteAllBytes(StorePath, bytes);
+
+        var store = Open();
+
+        string aside = StorePath + ".broken-20250304T050607Z";
+        Assert.False(store.HasKey("a"));
+        Assert.False(File.Exists(StorePath));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Contains(Log.Lines, line => line.Level == LogLevel.Warning && line.Message.Contains(aside));
+
+        // A second broken store in the same second gets a name of its own.
+        File.WriteAllBytes(StorePath, [0xFF, 0x00]);
+        Open();
+        Assert.Equal([0xFF, 0x00], File.ReadAllBytes(aside + "-2"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void A_missing_folder_is_an_empty_store_that_the_first_save_creates()
+    {
+        var store = Open();
+        Assert.False(store.HasKey("god"));
+        Assert.False(Directory.Exists(_folder));
+
+        store.SetString("god", "{}");
+        Assert.True(store.Save());
+        Assert.Equal("{}", Open().GetString("god"));
+    }
+
+    [Fact]
+    public void Prefs_works_on_an_in_memory_store_until_the_host_sets_one()
+    {
+        var previous = Prefs.Current;
+        try
+        {
+            Prefs.Current = KeyValueStore.CreateInMemory();
+            Prefs.SetInt("SM_MusicMute", 1);
+            Assert.True(Prefs.Save());
+            Assert.Equal(1, Prefs.GetInt("SM_MusicMute"));
+            Assert.Null(Prefs.Current.FilePath);
+
+            Prefs.Current = Open();
+            Prefs.SetFloat("SM_MusicVolume", 0.75f);
+            Prefs.Save();
+            Assert.False(Prefs.HasKey("SM_MusicMute"));
+            Assert.Equal(0.75f, Open().GetFloat("SM_MusicVolume"));
+        }
+        finally
+        {
+            Prefs.Current = previous;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Engine.Tests.Storage.Records;
+
+public enum SamplePrivacyStatus
+{
+    NotChecked = 0,
+    NotAccepted = 1,
+    Accepted = 2,
+}

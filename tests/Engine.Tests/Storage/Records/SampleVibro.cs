@@ -1,0 +1,6 @@
+namespace Engine.Tests.Storage.Records;
+
+public sealed class SampleVibro
+{
+    public bool Enabled = true;
+}
