@@ -1,6 +1,36 @@
+using Engine.Diagnostics;
+
 namespace App;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        Engine.Hosting.HostOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        string summary;
+        try
+        {
+            using var app = new GameApp(options);
+            app.Run();
+            summary = app.Host.BuildSummaryLine();
+        }
+        catch (Exception e) when (e is Engine.Assets.AssetLoadException or InvalidDataException)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+        Console.Out.Flush();
+        Console.Error.Flush();
+        Console.WriteLine(summary);
+        return 0;
+    }
 }

@@ -1,0 +1,14 @@
+using Engine;
+using ru.tavrin.game.Managers;
+
+namespace App.SceneBuilders;
+
+/// <summary>The first scene: one object carrying the registry, whose creation starts everything.</summary>
+public static class PreloaderScene
+{
+    public static void Build(Scene scene)
+    {
+        var root = new GameObject("GM");
+        root.AddComponent<GM>();
+    }
+}

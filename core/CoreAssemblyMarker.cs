@@ -1,1 +1,0 @@
-namespace ru.tavrin.core; internal static class CoreAssemblyMarker { }

@@ -1,0 +1,32 @@
+using System.Collections;
+using ru.tavrin.core.Data.Dynamic;
+using ru.tavrin.core.Data.Static;
+
+namespace ru.tavrin.core.Managers;
+
+/// <summary>
+/// The framework's registry over the game's two data containers: its start-up routine adds the
+/// framework's managers in their fixed order, each able to rely on those created before it.
+/// </summary>
+public class GameManager<TStaticData, TDynamicData> : GameManager
+    where TStaticData : StaticDataContainer
+    where TDynamicData : DynamicDataContainer, new()
+{
+    protected override IEnumerator Instantiate()
+    {
+        AddManagersOnObject();
+        AddFrameworkManagers();
+        yield return null;
+    }
+
+    /// <summary>The framework's managers, in start-up order.</summary>
+    protected virtual void AddFrameworkManagers()
+    {
+        AddManager<RoutineManager>();
+        AddManager<LocalizationManager>();
+        AddManager(StaticDataContainer.Load<TStaticData>("StaticData"));
+        AddManager(new TDynamicData());
+        AddManager<ScenesManager>();
+        AddManager<PreloaderSceneManager>();
+    }
+}

@@ -1,0 +1,6 @@
+namespace ru.tavrin.core.Managers;
+
+/// <summary>Marks everything the registry holds: components on the registry's object and the two data containers.</summary>
+public interface IBaseManager
+{
+}

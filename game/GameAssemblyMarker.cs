@@ -1,1 +1,0 @@
-namespace ru.tavrin.game; internal static class GameAssemblyMarker { }

@@ -1,0 +1,26 @@
+using System.Collections;
+using Engine;
+using ru.tavrin.core.Managers;
+using ru.tavrin.game.Data;
+
+namespace ru.tavrin.game.Managers;
+
+/// <summary>
+/// The game's registry: the framework's start-up, then the game's own managers. It sits on the one
+/// object of the "Preloader" scene; its creation starts everything.
+/// </summary>
+public sealed class GM : GameManager<GameStaticDataContainer, GameDynamicDataContainer>
+{
+    protected override IEnumerator Instantiate()
+    {
+        yield return base.Instantiate();
+        AddGameManagers();
+        Time.TargetFrameRate = 60;
+        yield return null;
+    }
+
+    /// <summary>The game's managers, in start-up order.</summary>
+    private void AddGameManagers()
+    {
+    }
+}
