@@ -36,7 +36,9 @@ public abstract class Host : IDisposable
             Directory.CreateDirectory(dataDir);
             Application.PersistentDataPath = dataDir;
             Log.OpenFile(dataDir);
+            Storage.Prefs.Current = new Storage.KeyValueStore(dataDir);
         }
+        else Storage.Prefs.Current = Storage.KeyValueStore.CreateInMemory();
         _lastTime = clock.Now;
     }
 
