@@ -29,6 +29,7 @@ public abstract class Host : IDisposable
         Assets.Assets.Root = options.AssetsRoot;
         Assets.Assets.ClearCache();
         if (!Assets.Assets.HasLoader<Assets.TextAsset>()) Assets.TextAsset.RegisterLoader();
+        if (!Assets.Assets.HasLoader<GameObject>()) Assets.PrefabLoader.RegisterLoader();
         Runtime.AddSystem(new Assets.AssetSystem());
         if (options.DataDirectory != null || !options.Headless)
         {

@@ -1,0 +1,144 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// Reads prefab JSON into a template tree (objects outside every scene, components dormant):
+/// <code>
+/// { "name": "Level01", "tag": "Untagged", "layer": 0, "active": true,
+///   "position": [0,0,0], "rotation": [0,0,0] (Euler degrees) or [x,y,z,w], "scale": [1,1,1],
+///   "components": [ { "type": "BoxCollider", "enabled": true, "fields": { "Size": [10,1,2] } } ],
+///   "children": [ { ... }, { "prefab": "Prefabs/Decor/Tree", "name": "Tree1", "position": [3,0,0] } ] }
+/// </code>
+/// Field values: numbers, booleans, strings, enum names, arrays for vectors and lists, objects for
+/// records; <c>{"ref": "Child.Grandchild"}</c> points into the prefab (dotted names from the root's
+/// children, "" for the root); <c>{"asset": "path"}</c> loads an asset of the field's type. Every
+/// error names the file and the JSON path.
+/// </summary>
+public static class PrefabLoader
+{
+    private const int MaxNesting = 16;
+
+    public static void RegisterLoader() =>
+        Assets.RegisterLoader(new[] { ".prefab.json", ".json" }, static (full, path) => Load(full, path, 0));
+
+    /// <summary>Parses prefab text (tests); <paramref name="fileName"/> is used in messages.</summary>
+    public static GameObject Parse(string json, string fileName)
+    {
+        using var doc = ParseDocument(json, fileName);
+        return Build(doc.RootElement, fileName, 0);
+    }
+
+    private static GameObject Load(string fullPath, string assetPath, int depth)
+    {
+        using var doc = ParseDocument(File.ReadAllText(fullPath), fullPath);
+        return Build(doc.RootElement, fullPath, depth);
+    }
+
+    private static JsonDocument ParseDocument(string json, string file)
+    {
+        try
+        {
+            return JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw new AssetLoadException($"{file}: not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}", e);
+        }
+    }
+
+    private static GameObject Build(JsonElement root, string file, int depth)
+    {
+        var pending = new List<PendingFields>();
+        var ctx = new PrefabContext(file);
+        var obj = BuildObject(root, "$", ctx, pending, depth);
+        ctx.Root = obj;
+        foreach (var p in pending) PrefabValueReader.ApplyFields(p.Component, p.Fields, p.JsonPath, ctx);
+        return obj;
+    }
+
+    internal sealed record PendingFields(Component Component, JsonElement Fields, string JsonPath);
+
+    private static GameObject BuildObject(JsonElement e, string path, PrefabContext ctx, List<PendingFields> pending, int depth)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw ctx.Fail(path, "an object is described by a JSON object");
+        GameObject obj;
+        if (e.TryGetProperty("prefab", out var prefabPath))
+        {
+            if (depth >= MaxNesting) throw ctx.Fail(path + ".prefab", $"prefabs nest deeper than {MaxNesting} levels (a prefab that includes itself?)");
+            var nestedPath = prefabPath.GetString() ?? throw ctx.Fail(path + ".prefab", "expected an asset path");
+            var full = Assets.Resolve(nestedPath, new[] { ".prefab.json", ".json" }) ?? throw ctx.Fail(path + ".prefab", $"no prefab at '{nestedPath}'");
+            obj = TemplateCloner.Clone(Load(full, nestedPath, depth + 1));
+        }
+        else obj = GameObject.CreateTemplate("GameObject");
+
+        foreach (var prop in e.EnumerateObject())
+        {
+            string p = path + "." + prop.Name;
+            var v = prop.Value;
+            switch (prop.Name)
+            {
+                case "prefab": break;
+                case "name": obj.Name = v.GetString() ?? throw ctx.Fail(p, "expected a string"); break;
+                case "tag": obj.Tag = v.GetString() ?? throw ctx.Fail(p, "expected a string"); break;
+                case "layer":
+                    if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int layer) || layer < 0 || layer > 31) throw ctx.Fail(p, "a layer is a whole number from 0 to 31");
+                    obj.Layer = layer;
+                    break;
+                case "active":
+                    if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw ctx.Fail(p, "expected true or false");
+                    obj.SetActive(v.GetBoolean());
+                    break;
+                case "position": obj.Transform.LocalPosition = (Vector3)PrefabValueReader.Read(v, typeof(Vector3), p, ctx)!; break;
+                case "scale": obj.Transform.LocalScale = (Vector3)PrefabValueReader.Read(v, typeof(Vector3), p, ctx)!; break;
+                case "rotation":
+                    if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 4) obj.Transform.LocalRotation = (Quaternion)PrefabValueReader.Read(v, typeof(Quaternion), p, ctx)!;
+                    else obj.Transform.LocalEulerAngles = (Vector3)PrefabValueReader.Read(v, typeof(Vector3), p, ctx)!;
+                    break;
+                case "components":
+                    if (v.ValueKind != JsonValueKind.Array) throw ctx.Fail(p, "expected an array of components");
+                    int ci = 0;
+                    foreach (var ce in v.EnumerateArray()) AddComponent(obj, ce, $"{p}[{ci++}]", ctx, pending);
+                    break;
+                case "children":
+                    if (v.ValueKind != JsonValueKind.Array) throw ctx.Fail(p, "expected an array of objects");
+                    int i = 0;
+                    foreach (var child in v.EnumerateArray())
+                    {
+                        var c = BuildObject(child, $"{p}[{i++}]", ctx, pending, depth);
+                        c.Transform.SetParentDetached(obj.Transform);
+                    }
+                    break;
+                default: throw ctx.Fail(p, $"unknown property '{prop.Name}' (known: name, tag, layer, active, position, rotation, scale, components, children, prefab)");
+            }
+        }
+        return obj;
+    }
+
+    private static void AddComponent(GameObject obj, JsonElement e, string path, PrefabContext ctx, List<PendingFields> pending)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+            throw ctx.Fail(path, "a component is an object with a \"type\" string");
+        var name = typeName.GetString()!;
+        var type = ComponentTypeResolver.Resolve(name) ?? throw ctx.Fail(path + ".type", ComponentTypeResolver.Explain(name));
+        if (type == typeof(Transform)) throw ctx.Fail(path + ".type", "every object has its Transform already; use position, rotation and scale");
+        var component = obj.Attach((Component)Activator.CreateInstance(type)!, runLifecycle: false);
+        foreach (var prop in e.EnumerateObject())
+        {
+            switch (prop.Name)
+            {
+                case "type": break;
+                case "enabled":
+                    if (prop.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw ctx.Fail(path + ".enabled", "expected true or false");
+                    component.Enabled = prop.Value.GetBoolean();
+                    break;
+                case "fields":
+                    if (prop.Value.ValueKind != JsonValueKind.Object) throw ctx.Fail(path + ".fields", "expected an object of field values");
+                    pending.Add(new PendingFields(component, prop.Value.Clone(), path + ".fields"));
+                    break;
+                default: throw ctx.Fail(path + "." + prop.Name, $"unknown property '{prop.Name}' of a component (known: type, enabled, fields)");
+            }
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using Engine.Assets;
+using Engine.Hosting;
+
+namespace Engine.Tests.Core;
+
+public sealed class TemplateTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public TemplateTests() => ComponentTypeResolver.RegisterAssembly(typeof(TemplateTests).Assembly);
+
+    public void Dispose() => _host.Dispose();
+
+    [Serializable]
+    public sealed class Settings
+    {
+        public int Count = 1;
+    }
+
+    public sealed class Linker : Component
+    {
+        public GameObject? Target;
+        public Linker? Peer;
+        public GameObject? Outside;
+        public List<Transform> Points = new();
+        public Settings Options = new();
+        public float Speed;
+        public static int Awakes;
+        protected internal override void Awake() => Awakes++;
+    }
+
+    [Fact]
+    public void Copies_rebuild_internal_references_keep_outside_ones_and_copy_records()
+    {
+        var outside = new GameObject("outside");
+        var root = GameObject.CreateTemplate("root");
+        var child = GameObject.CreateTemplate("child");
+        child.Transform.SetParentDetached(root.Transform);
+        Linker.Awakes = 0;
+        var a = (Linker)root.Attach(new Linker(), runLifecycle: false);
+        var b = (Linker)child.Attach(new Linker(), runLifecycle: false);
+        a.Target = child; a.Peer = b; a.Outside = outside; a.Points.Add(child.Transform); a.Options.Count = 5; a.Speed = 2.5f;
+        Assert.Equal(0, Linker.Awakes); // templates stay dormant
+
+        var copy = GameObject.Instantiate(root);
+        var ca = copy.GetComponent<Linker>()!;
+        var cchild = copy.Transform.GetChild(0).GameObject;
+        Assert.Equal(2, Linker.Awakes); // creation runs inside the copy call
+        Assert.Same(cchild, ca.Target);
+        Assert.Same(cchild.GetComponent<Linker>(), ca.Peer);
+        Assert.Same(outside, ca.Outside);
+        Assert.Same(cchild.Transform, ca.Points[0]);
+        Assert.NotSame(a.Options, ca.Options);
+        Assert.Equal((5, 2.5f), (ca.Options.Count, ca.Speed));
+    }
+
+    [Fact]
+    public void Prefab_json_builds_a_tree_with_references()
+    {
+        var template = PrefabLoader.Parse("""
+            { "name": "root", "layer": 9, "position": [1, 2, 3], "rotation": [0, 0, 90],
+              "components": [ { "type": "Linker", "fields": { "Target": { "ref": "a.b" }, "Speed": 4, "Options": { "Count": 3 } } } ],
+              "children": [ { "name": "a", "active": false, "children": [ { "name": "b", "tag": "Coin" } ] } ] }
+            """, "test.json");
+        var obj = GameObject.Instantiate(template);
+        var linker = obj.GetComponent<Linker>()!;
+        Assert.Equal("b", linker.Target!.Name);
+        Assert.Equal("Coin", linker.Target.Tag);
+        Assert.Equal(9, obj.Layer);
+        Assert.False(obj.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.Equal(90f, obj.Transform.LocalEulerAngles.Z, 3);
+        Assert.Equal((4f, 3), (linker.Speed, linker.Options.Count));
+    }
+
+    [Theory]
+    [InlineData("""{ "name": "r", "colour": 1 }""", "test.json: $.colour: unknown property 'colour'")]
+    [InlineData("""{ "components": [ { "type": "Nope" } ] }""", "test.json: $.components[0].type: no component type is named 'Nope'")]
+    [InlineData("""{ "components": [ { "type": "Linker", "fields": { "Speed": "fast" } } ] }""", "test.json: $.components[0].fields.Speed: expected a number")]
+    [InlineData("""{ "components": [ { "type": "Linker", "fields": { "Target": { "ref": "x" } } } ] }""", "test.json: $.components[0].fields.Target.ref: no object at 'x'")]
+    [InlineData("""{ "children": [ { "layer": 40 } ] }""", "test.json: $.children[0].layer: a layer is a whole number from 0 to 31")]
+    [InlineData("""{ "name": """, "test.json: not valid JSON")]
+    public void Broken_prefabs_name_the_file_and_the_json_path(string json, string expectedStart)
+    {
+        var e = Assert.Throws<AssetLoadException>(() => PrefabLoader.Parse(json, "test.json"));
+        Assert.StartsWith(expectedStart, e.Message);
+    }
+}
