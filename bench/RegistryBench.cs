@@ -1,0 +1,58 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Running;
+using Engine;
+using Engine.Hosting;
+using ru.tavrin.core.Managers;
+
+namespace Bench;
+
+/// <summary>
+/// Manager look-ups after their first success (a direct hit and a cached assignable hit) and an
+/// empty headless frame. Prints the BenchmarkDotNet table, then one JSON line.
+/// </summary>
+[MemoryDiagnoser]
+public class RegistryBench
+{
+    private HeadlessHost _host = null!;
+    private GameManager _registry = null!;
+
+    private sealed class SomeManager : Component, IBaseManager;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost();
+        _registry = new GameObject("registry").AddComponent<GameManager>();
+        _registry.AddManager<SomeManager>();
+        _registry.GetManager<IBaseManager>();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public object GetManagerDirect() => _registry.GetManager<SomeManager>();
+
+    [Benchmark]
+    public object GetManagerCachedAssignable() => _registry.GetManager<IBaseManager>();
+
+    [Benchmark]
+    public void EmptyFrame() => _host.RunFrame();
+
+    public static int Run(string[] args)
+    {
+        var config = DefaultConfig.Instance.WithOptions(ConfigOptions.DisableOptimizationsValidator);
+        var summary = BenchmarkRunner.Run<RegistryBench>(config, args);
+        var figures = new List<string>();
+        foreach (var report in summary.Reports)
+        {
+            var name = report.BenchmarkCase.Descriptor.WorkloadMethod.Name;
+            double ns = report.ResultStatistics?.Median ?? double.NaN;
+            long bytes = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? -1;
+            figures.Add($"\"{name}Ns\":{ns:0.##},\"{name}AllocatedBytes\":{bytes}");
+        }
+        Console.WriteLine("{" + string.Join(",", figures) + "}");
+        return 0;
+    }
+}

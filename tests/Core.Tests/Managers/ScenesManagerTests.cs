@@ -1,0 +1,46 @@
+using Engine;
+using Engine.Hosting;
+using ru.tavrin.core.Managers;
+
+namespace Core.Tests.Managers;
+
+public sealed class ScenesManagerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly ScenesManager _switcher;
+    private readonly List<string> _loads = new();
+
+    public ScenesManagerTests()
+    {
+        SceneManager.Register("A", _ => { });
+        SceneManager.Register("B", _ => { });
+        SceneManager.LoadSceneImmediate("A");
+        var registry = new GameObject("registry").AddComponent<GameManager>();
+        _switcher = registry.AddManager<ScenesManager>();
+        SceneManager.SceneLoaded.AddListener(s => _loads.Add(s.Name));
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Switching_to_the_active_scene_does_nothing_unless_forced()
+    {
+        _switcher.SwitchToScene("A", false);
+        _host.StepSeconds(2);
+        Assert.Empty(_loads);
+        _switcher.SwitchToScene("A", true);
+        _host.StepSeconds(2);
+        Assert.Equal(new[] { "A" }, _loads);
+        Assert.Equal("A", _switcher.GetPreviousState());
+    }
+
+    [Fact]
+    public void A_switch_loads_the_target_and_remembers_the_previous_scene()
+    {
+        _switcher.SwitchToScene("B", false);
+        _host.StepSeconds(2);
+        Assert.Equal(new[] { "B" }, _loads);
+        Assert.Equal("B", _switcher.GetCurrentState());
+        Assert.Equal("A", _switcher.GetPreviousState());
+    }
+}
