@@ -22,9 +22,23 @@ internal sealed class RotationTweener : Tweener
 
     private protected override void Apply(float eased)
     {
-        // Slerp is not clamped, so overshooting eases turn past the target and back.
-        var q = eased >= 1f ? _end : Quaternion.Slerp(_start, _end, eased);
+        var q = eased == 1f ? _end : SlerpUnclamped(_start, _end, eased);
         if (_world) _transform.Rotation = q;
         else _transform.LocalRotation = q;
+    }
+
+    // Not clamped to [0, 1], so overshooting eases turn past the target and back along the same arc.
+    private static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t)
+    {
+        float cos = Quaternion.Dot(a, b);
+        if (cos < 0f)
+        {
+            b = -b;
+            cos = -cos;
+        }
+        if (cos > 0.9995f) return Quaternion.Normalize(a + (b - a) * t);
+        float angle = MathF.Acos(cos);
+        float sin = MathF.Sin(angle);
+        return a * (MathF.Sin((1f - t) * angle) / sin) + b * (MathF.Sin(t * angle) / sin);
     }
 }

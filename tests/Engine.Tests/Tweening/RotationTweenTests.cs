@@ -1,0 +1,58 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Tweening;
+
+namespace Engine.Tests.Tweening;
+
+public sealed class RotationTweenTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static float AngleBetween(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f)) * EulerAngles.Rad2Deg;
+
+    [Theory]
+    [InlineData(90f, 45f)]
+    [InlineData(270f, 315f)]
+    [InlineData(-160f, 280f)]
+    public void A_local_spin_turns_the_shortest_way_about_the_vertical_axis(float targetYaw, float halfwayYaw)
+    {
+        var t = new GameObject("puppet root").Transform;
+        t.TweenLocalRotation(new Vector3(0f, targetYaw, 0f), 0.5f).SetEase(Ease.Linear);
+        _host.Step(15);
+        Assert.True(AngleBetween(t.LocalRotation, EulerAngles.ToQuaternion(new Vector3(0f, halfwayYaw, 0f))) < 0.01f);
+        _host.Step(15);
+        Assert.True(AngleBetween(t.LocalRotation, EulerAngles.ToQuaternion(new Vector3(0f, targetYaw, 0f))) < 0.001f);
+    }
+
+    [Fact]
+    public void A_world_rotation_tween_ends_on_the_world_target_under_a_turned_parent()
+    {
+        var parent = new GameObject("parent").Transform;
+        parent.LocalRotation = EulerAngles.ToQuaternion(new Vector3(30f, 40f, 0f));
+        var child = new GameObject("child").Transform;
+        child.SetParent(parent);
+        var target = EulerAngles.ToQuaternion(new Vector3(0f, 0f, 120f));
+        child.TweenRotation(target, 0.25f).SetEase(Ease.OutBack);
+        _host.Step(15);
+        Assert.True(AngleBetween(child.Rotation, target) < 0.01f);
+        Assert.True(AngleBetween(parent.LocalRotation, EulerAngles.ToQuaternion(new Vector3(30f, 40f, 0f))) < 0.001f);
+    }
+
+    [Fact]
+    public void An_overshooting_ease_turns_past_the_target_before_settling()
+    {
+        var t = new GameObject("spinner").Transform;
+        t.TweenLocalRotation(new Vector3(0f, 90f, 0f), 0.5f).SetEase(Ease.OutBack);
+        float most = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            _host.Step();
+            most = MathF.Max(most, AngleBetween(t.LocalRotation, Quaternion.Identity));
+        }
+        Assert.True(most > 95f, $"largest turn {most}");
+        Assert.True(AngleBetween(t.LocalRotation, EulerAngles.ToQuaternion(new Vector3(0f, 90f, 0f))) < 0.001f);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Tweening;
+
+namespace Engine.Tests.Tweening;
+
+public sealed class TweenAllocationTests : IDisposable
+{
+    private static float _sink;
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static void Sink(float value) => _sink = value;
+
+    [Fact]
+    public void Advancing_running_tweens_allocates_nothing()
+    {
+        var holder = new GameObject("panel").AddComponent<AlphaHolder>();
+        var spinner = new GameObject("spinner").Transform;
+        for (int i = 0; i < 50; i++)
+        {
+            Tween.Float(0f, 1f, 0.3f + i * 0.01f, Sink).SetLoops(-1, LoopType.Yoyo).SetEase((Ease)(i % 31)).OnUpdate(() => _sink++);
+            Tween.Fade(holder, 1f, 0.5f).SetLoops(-1).SetUpdate(unscaled: true);
+            spinner.TweenLocalRotation(new Vector3(0f, 90f + i, 0f), 0.4f).SetLoops(-1, LoopType.Yoyo).SetDelay(0.05f);
+        }
+        _host.Step(5);
+        var manager = Tween.Manager;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2000; i++) manager.Run();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(150, Tween.ActiveCount);
+    }
+}
