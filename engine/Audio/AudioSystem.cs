@@ -1,0 +1,13 @@
+namespace Engine.Audio;
+
+/// <summary>Runs the output's per-frame work (stream refills, loop restarts, ends) after the frame's updates.</summary>
+public sealed class AudioSystem(IAudioOutput output) : IFrameSystem
+{
+    public IAudioOutput Output { get; } = output;
+
+    public FramePhase Phase => FramePhase.AfterUpdate;
+
+    public int Order => 100;
+
+    public void Run() => Output.Update();
+}
