@@ -41,6 +41,10 @@ public abstract class Host : IDisposable
         }
         else Storage.Prefs.Current = Storage.KeyValueStore.CreateInMemory();
         _lastTime = clock.Now;
+        // Headless runs never touch a sound device; a window without one falls back to silence with the same timing.
+        Audio.Audio.Install(Runtime, options.Headless
+            ? new Audio.SilentAudioOutput(() => Clock.Now)
+            : Audio.RaylibAudioOutput.OpenOrSilent(() => Clock.Now));
     }
 
     public HostOptions Options { get; }
@@ -70,7 +74,9 @@ public abstract class Host : IDisposable
         double delta = now - _lastTime;
         _lastTime = now;
         UpdateFocus();
+        BeforeFrame();
         Runtime.RunFrame(delta);
+        AfterFrame();
         Statistics.Add(Runtime.LastFrame);
         FrameEnded?.Invoke();
     }
@@ -110,6 +116,16 @@ public abstract class Host : IDisposable
 
     protected virtual bool WindowShouldClose() => false;
 
+    /// <summary>Just before the runtime's frame (the window host begins drawing here).</summary>
+    protected virtual void BeforeFrame()
+    {
+    }
+
+    /// <summary>Just after the runtime's frame, before <see cref="FrameEnded"/> (the window host ends drawing here).</summary>
+    protected virtual void AfterFrame()
+    {
+    }
+
     /// <summary>Whether the window has focus; a change pauses or resumes the application.</summary>
     protected virtual bool IsWindowFocused() => true;
 
@@ -128,6 +144,7 @@ public abstract class Host : IDisposable
 
     public virtual void Dispose()
     {
+        Audio.Audio.Shutdown(Runtime);
         Runtime.Dispose();
         Log.CloseFile();
         GC.SuppressFinalize(this);
