@@ -1,14 +1,148 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Rendering;
+using Raylib_cs;
+
 namespace Engine.Hosting;
 
-/// <summary>The real window (Raylib): portrait 540 x 960, resizable, 60 frames per second.</summary>
+/// <summary>
+/// The real window (raylib): portrait <see cref="HostOptions.WindowWidth"/> x
+/// <see cref="HostOptions.WindowHeight"/> (540 x 960), resizable, high-DPI aware, 60 frames per
+/// second unless <see cref="Time.TargetFrameRate"/> says otherwise. Each frame runs inside
+/// BeginDrawing/EndDrawing; the <see cref="SceneRenderer"/> draws the 3D scene in the draw phase.
+/// raylib's own log goes to <see cref="Log"/> (warnings and errors only). With
+/// <see cref="HostOptions.ScreenshotPath"/> the last frame is written there as PNG.
+/// Main thread only; one window per process; disposing closes the window.
+/// </summary>
 public sealed class WindowHost : Host
 {
-    public WindowHost(HostOptions options) : base(options, new SystemClock(), new Input.VirtualInputSource())
+    private readonly List<IDisposable> _owned = new();
+    private int _appliedFrameRate = int.MinValue;
+    private bool _screenshotTaken;
+    private bool _closed;
+
+    public WindowHost(HostOptions options) : base(OpenWindow(options), new SystemClock(), new RaylibInputSource())
     {
-        throw new NotSupportedException("The window host is not built yet");
+        SceneRenderer = new SceneRenderer();
+        Own(SceneRenderer);
+        Runtime.AddSystem(SceneRenderer);
     }
+
+    /// <summary>The 3D scene's draw system (draw phase, order 0).</summary>
+    public SceneRenderer SceneRenderer { get; }
 
     /// <summary>True when a display is available to open a window on.</summary>
     public static bool HasDisplay() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>
+    /// Hands a resource that lives on the window's GL context or audio device (fonts, textures,
+    /// draw systems) to the host, which disposes it, last given first, before the window closes.
+    /// </summary>
+    public void Own(IDisposable resource) => _owned.Add(resource);
+
+    /// <summary>Writes what the window shows now to <paramref name="fullPath"/> (PNG; the folder is created).</summary>
+    public void SaveScreenshot(string fullPath)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(fullPath));
+        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        // Shapes still waiting in raylib's batch are not on screen yet.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool written = Raylib.ExportImage(image, fullPath);
+        Raylib.UnloadImage(image);
+        if (written) Log.Info($"Screenshot written to {fullPath}");
+        else Log.Error($"Could not write the screenshot to {fullPath}");
+    }
+
+    protected override void BeforeFrame()
+    {
+        ApplyFrameRate();
+        Raylib.BeginDrawing();
+    }
+
+    protected override void AfterFrame()
+    {
+        // Taken before EndDrawing: after the swap the back buffer's content is undefined.
+        if (Options.ScreenshotPath != null && !_screenshotTaken && IsLastFrame())
+        {
+            _screenshotTaken = true;
+            SaveScreenshot(Options.ScreenshotPath);
+        }
+        Raylib.EndDrawing();
+    }
+
+    protected override bool WindowShouldClose() => Raylib.WindowShouldClose();
+
+    protected override bool IsWindowFocused() => Raylib.IsWindowFocused();
+
+    protected override void OnStopped()
+    {
+        // The run ended in a way the last frame could not foresee (the window was closed): the
+        // front buffer still holds the last frame on the drivers we know.
+        if (Options.ScreenshotPath != null && !_screenshotTaken)
+        {
+            _screenshotTaken = true;
+            SaveScreenshot(Options.ScreenshotPath);
+        }
+    }
+
+    public override void Dispose()
+    {
+        if (!_closed)
+        {
+            _closed = true;
+            for (int i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
+            _owned.Clear();
+            Raylib.CloseWindow();
+        }
+        base.Dispose();
+    }
+
+    private bool IsLastFrame() =>
+        (Options.Frames > 0 && Statistics.Frames + 1 >= Options.Frames) || StopRequested || Application.QuitRequested;
+
+    private void ApplyFrameRate()
+    {
+        int wanted = Time.TargetFrameRate;
+        if (wanted == _appliedFrameRate) return;
+        _appliedFrameRate = wanted;
+        // Unset (negative) is the default 60; 0 runs as fast as the machine allows.
+        Raylib.SetTargetFPS(wanted < 0 ? 60 : wanted);
+    }
+
+    private static unsafe HostOptions OpenWindow(HostOptions options)
+    {
+        if (!HasDisplay())
+            throw new InvalidOperationException("No display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset): run with --headless, or under xvfb-run");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&OnRaylibLog);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException($"The window could not be opened ({options.WindowWidth} x {options.WindowHeight}); see the raylib warnings in the log");
+        Raylib.SetWindowMinSize(Math.Min(270, options.WindowWidth), Math.Min(480, options.WindowHeight));
+        // Escape belongs to the game (back buttons), not to raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return options;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static unsafe void OnRaylibLog(int level, sbyte* text, sbyte* args)
+    {
+        // Called from native code: nothing may escape.
+        try
+        {
+            string message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (level >= (int)TraceLogLevel.Error) Log.Error(message);
+            else if (level == (int)TraceLogLevel.Warning) Log.Warning(message);
+            else Log.Info(message);
+        }
+        catch (Exception)
+        {
+            // A log line lost is better than a crash inside raylib.
+        }
+    }
 }

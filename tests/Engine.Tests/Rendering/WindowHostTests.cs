@@ -1,0 +1,97 @@
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>Opens the real window; skipped where there is no display (run under xvfb-run).</summary>
+public sealed class WindowHostTests
+{
+    private const string NO_DISPLAY = "No display (DISPLAY/WAYLAND_DISPLAY unset): window tests run under xvfb-run";
+
+    [SkippableFact]
+    public void Thirty_frames_of_the_lit_fogged_scene_end_in_a_screenshot_that_shows_it()
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
+        string dir = Path.Combine(Path.GetTempPath(), "flip-window-test-" + Environment.ProcessId);
+        string shot = Path.Combine(dir, "shots", "scene.png");
+        if (File.Exists(shot)) File.Delete(shot);
+        Log.ClearMemory();
+        int drawn;
+        Rgba expectedTop;
+        using (var host = new WindowHost(new HostOptions { Frames = 30, ScreenshotPath = shot, DataDirectory = dir }))
+        {
+            var camera = DemoScene.Build();
+            expectedTop = SkyGradient.For(camera.Transform.Forward.Y, camera.FieldOfView, 960, RenderSettings.SkyTopColor, RenderSettings.SkyBottomColor).Top;
+            host.Run();
+            drawn = host.SceneRenderer.DrawnRenderers;
+            Assert.Equal(30, host.Statistics.Frames);
+        }
+        Assert.Equal(12, drawn);
+        Assert.True(File.Exists(shot), "no screenshot at " + shot);
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(540, image.Width);
+            Assert.Equal(960, image.Height);
+            var top = Raylib.GetImageColor(image, image.Width / 2, 0);
+            Assert.True(Near(top, expectedTop), $"top of the window is {top}, not the sky's colour there ({expectedTop})");
+            int redRight = CountLike(image, DemoScene.Red, right: true), redLeft = CountLike(image, DemoScene.Red, right: false);
+            int blueRight = CountLike(image, DemoScene.Blue, right: true), blueLeft = CountLike(image, DemoScene.Blue, right: false);
+            // The engine's +x is the window's right: a mirrored world would swap the boxes.
+            Assert.True(redRight > 500 && redLeft == 0, $"red box pixels: right {redRight}, left {redLeft}");
+            Assert.True(blueLeft > 500 && blueRight == 0, $"blue box pixels: left {blueLeft}, right {blueRight}");
+            Assert.True(DistinctColours(image) > 50, "the screenshot is (nearly) one flat colour");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        Assert.Contains(Log.Lines, l => l.Message.StartsWith("Screenshot written to", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void Raylib_warnings_reach_the_engine_log()
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
+        Log.ClearMemory();
+        using var host = new WindowHost(new HostOptions { Frames = 1, DataDirectory = Path.Combine(Path.GetTempPath(), "flip-window-log-" + Environment.ProcessId) });
+        host.Run();
+        var image = Raylib.LoadImage("/nonexistent/missing.png");
+        Raylib.UnloadImage(image);
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("raylib: ", StringComparison.Ordinal) && l.Message.Contains("missing.png"));
+        Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Info && l.Message.StartsWith("raylib: ", StringComparison.Ordinal));
+    }
+
+    private static bool Near(Color a, Rgba b, int tolerance = 6) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
+    // A lit or shaded face of a box keeps its hue: the dominant channel stays well ahead.
+    private static int CountLike(Image image, Rgba colour, bool right)
+    {
+        int count = 0;
+        int from = right ? image.Width / 2 + 20 : 0, to = right ? image.Width : image.Width / 2 - 20;
+        for (int y = 0; y < image.Height; y += 2)
+            for (int x = from; x < to; x += 2)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                bool like = colour.R > colour.B ? c.R > c.G + 110 && c.R > c.B + 110 : c.B > c.R + 100 && c.B > c.G + 100;
+                if (like) count++;
+            }
+        return count;
+    }
+
+    private static int DistinctColours(Image image)
+    {
+        var seen = new HashSet<int>();
+        for (int y = 0; y < image.Height; y += 8)
+            for (int x = 0; x < image.Width; x += 8)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                seen.Add((c.R << 16) | (c.G << 8) | c.B);
+            }
+        return seen.Count;
+    }
+}
