@@ -27,6 +27,12 @@ public sealed class WindowHostTests
             host.Run();
             drawn = host.SceneRenderer.DrawnRenderers;
             Assert.Equal(30, host.Statistics.Frames);
+            Raylib.BeginDrawing();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) host.SceneRenderer.Run();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Raylib.EndDrawing();
+            Assert.Equal(0, allocated);
         }
         Assert.Equal(12, drawn);
         Assert.True(File.Exists(shot), "no screenshot at " + shot);
@@ -52,6 +58,38 @@ public sealed class WindowHostTests
         Assert.Contains(Log.Lines, l => l.Message.StartsWith("Screenshot written to", StringComparison.Ordinal));
     }
 
+    private sealed class DebugMarker : Component
+    {
+        protected internal override void Update() => DebugDraw.Sphere(new System.Numerics.Vector3(2.6f, 3.2f, 0f), 0.6f, Rgba.Magenta, wire: false);
+    }
+
+    [SkippableFact]
+    public void Debug_spheres_are_drawn_where_the_world_puts_them_while_debug_drawing_is_on()
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
+        string dir = Path.Combine(Path.GetTempPath(), "flip-window-debug-" + Environment.ProcessId);
+        string shot = Path.Combine(dir, "debug.png");
+        using (var host = new WindowHost(new HostOptions { Frames = 5, ScreenshotPath = shot, DataDirectory = dir }))
+        {
+            DemoScene.Build();
+            new GameObject("marker").AddComponent<DebugMarker>();
+            DebugDraw.Enabled = true;
+            try { host.Run(); }
+            finally { DebugDraw.Enabled = false; }
+            Assert.Equal(0, DebugDraw.Count);
+        }
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.True(CountLike(image, Rgba.Magenta, right: true) > 200, "no magenta debug sphere on the right");
+            Assert.Equal(0, CountLike(image, Rgba.Magenta, right: false));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     [SkippableFact]
     public void Raylib_warnings_reach_the_engine_log()
     {
@@ -63,6 +101,25 @@ public sealed class WindowHostTests
         Raylib.UnloadImage(image);
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("raylib: ", StringComparison.Ordinal) && l.Message.Contains("missing.png"));
         Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Info && l.Message.StartsWith("raylib: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_host_refuses_clearly_instead_of_crashing()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY"), wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            var e = Assert.Throws<InvalidOperationException>(() => new WindowHost(new HostOptions()));
+            Assert.Contains("No display", e.Message);
+            Assert.Contains("--headless", e.Message);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
     }
 
     private static bool Near(Color a, Rgba b, int tolerance = 6) =>
@@ -77,7 +134,9 @@ public sealed class WindowHostTests
             for (int x = from; x < to; x += 2)
             {
                 var c = Raylib.GetImageColor(image, x, y);
-                bool like = colour.R > colour.B ? c.R > c.G + 110 && c.R > c.B + 110 : c.B > c.R + 100 && c.B > c.G + 100;
+                bool like = colour.R > colour.B + 100 ? c.R > c.G + 110 && c.R > c.B + 110
+                    : colour.B > colour.R + 100 ? c.B > c.R + 100 && c.B > c.G + 100
+                    : c.R > c.G + 110 && c.B > c.G + 110;
                 if (like) count++;
             }
         return count;
