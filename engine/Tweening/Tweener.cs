@@ -201,12 +201,14 @@ public abstract class Tweener
         }
         catch (Exception e) when (_manager.SafeMode)
         {
+            _completed = false;
             _killed = true;
             if (!_manager.LogErrorsOnly) Log.Warning($"Tween of {Target ?? GetType().Name} killed: its target failed ({e.Message})");
             return false;
         }
         catch
         {
+            _completed = false;
             _killed = true;
             throw;
         }

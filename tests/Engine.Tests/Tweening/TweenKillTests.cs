@@ -105,11 +105,12 @@ public sealed class TweenKillTests : IDisposable
         Tween.Init(safeMode: true, logErrorsOnly: false);
         Log.ClearMemory();
         var broken = Tween.To(() => throw new InvalidOperationException("gone"), _ => { }, 1f, 0.5f);
+        var brokenAtOnce = Tween.To(() => 0f, _ => throw new InvalidOperationException("gone"), 1f, 0f);
         int completions = 0;
         Tween.Float(0f, 1f, 0.1f, _ => { }).OnComplete(() => throw new InvalidOperationException("boom"));
         Tween.Float(0f, 1f, 0.1f, _ => { }).OnComplete(() => completions++);
         _host.Step(10);
-        Assert.False(broken.IsActive);
+        Assert.False(broken.IsActive || brokenAtOnce.IsActive || brokenAtOnce.IsComplete);
         Assert.Equal(1, completions);
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("gone"));
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("boom"));
