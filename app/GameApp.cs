@@ -11,7 +11,10 @@ public sealed class GameApp : IDisposable
     public GameApp(HostOptions options)
     {
         Options = options;
+        if (!options.Headless && !WindowHost.HasDisplay())
+            throw new CommandLineException("No display to open the window on: run with --headless, or under xvfb-run");
         Host = options.Headless ? new HeadlessHost(options) : new WindowHost(options);
+        if (!options.Headless) Engine.SceneFade.SceneFader.AttachWindowDrawing();
         SceneManager.Register(Scenes.PRELOADER, PreloaderScene.Build);
         SceneManager.Register(Scenes.SAMPLE_SCENE, SampleScene.Build);
     }

@@ -23,6 +23,11 @@ public static class Program
             app.Run();
             summary = app.Host.BuildSummaryLine();
         }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         catch (Exception e) when (e is Engine.Assets.AssetLoadException or InvalidDataException)
         {
             Log.Error(e.Message);

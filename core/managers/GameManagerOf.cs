@@ -15,6 +15,7 @@ public class GameManager<TStaticData, TDynamicData> : GameManager
     protected override IEnumerator Instantiate()
     {
         AddManagersOnObject();
+        Engine.Tweening.Tween.Init(recycle: false, safeMode: true, logErrorsOnly: true);
         AddFrameworkManagers();
         yield return null;
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.SceneFade;
 
 namespace ru.tavrin.core.Managers;
 
@@ -16,7 +17,7 @@ public sealed class ScenesManager : Component, IBaseManager
 
     public string? GetPreviousState() => _previousSceneName;
 
-    public string GetNextOrCurrentState() => SceneFade.IsFading && _nextSceneName != null ? _nextSceneName : GetCurrentState();
+    public string GetNextOrCurrentState() => SceneFader.IsFading && _nextSceneName != null ? _nextSceneName : GetCurrentState();
 
     public void SwitchToScene(string sceneName, bool force)
     {
@@ -28,9 +29,9 @@ public sealed class ScenesManager : Component, IBaseManager
     private IEnumerator SwitchRoutine(string sceneName)
     {
         _previousSceneName = GetCurrentState();
-        while (SceneFade.IsFading) yield return WaitForEndOfFrame.Instance;
+        while (SceneFader.IsFading) yield return WaitForEndOfFrame.Instance;
         _nextSceneName = sceneName;
-        SceneFade.FadeAndLoad(sceneName, 1f, 1f, 1f, 1f, 2f);
+        SceneFader.FadeAndLoad(sceneName, 1f, 1f, 1f, 1f, 2f);
         yield return null;
     }
 }

@@ -54,7 +54,7 @@ public static class Time
 
     public static int FrameCount => State.FrameCount;
 
-    /// <summary>Frames per second the window host aims for; 0 or less means as fast as possible.</summary>
+    /// <summary>Frames per second the window host aims for: above 0 as given, 0 uncapped, below 0 the default 60.</summary>
     public static int TargetFrameRate
     {
         get => State.TargetFrameRate;
