@@ -26,7 +26,9 @@ public class GameManager<TStaticData, TDynamicData> : GameManager
         AddManager<RoutineManager>();
         AddManager<LocalizationManager>();
         AddManager(StaticDataContainer.Load<TStaticData>("StaticData"));
+        AddManager<ChestsManager>();
         AddManager(new TDynamicData());
+        AddManager<ServerManager>(); // loads the user's data at its creation
         AddManager<ScenesManager>();
         AddManager<PreloaderSceneManager>();
     }

@@ -2,7 +2,65 @@ using ru.tavrin.core.Data.Static;
 
 namespace ru.tavrin.game.Data;
 
-/// <summary>The game's static data: the framework's records plus game parameters, levels and the shop.</summary>
+/// <summary>
+/// The game's static data: the framework's records plus the game parameters, the levels in play
+/// order and the shop. Loaded once at start-up from "StaticData"; shared read-only (the level lookup
+/// only writes <see cref="LevelStaticData.Index"/>). Main thread.
+/// </summary>
 public class GameStaticDataContainer : StaticDataContainer
 {
+    public GameParamsStaticData GameParams = new();
+    public List<LevelStaticData> Levels = new();
+    public ShopData ShopData = new();
+
+    /// <summary>
+    /// The level for an ever-growing index: <c>Levels[index]</c> while the index is inside the list,
+    /// then the levels not excluded from reuse, in order, for ever. Writes the index into the record.
+    /// </summary>
+    public LevelStaticData GetLevelByIndex(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        var level = index < Levels.Count ? Levels[index] : GetReusedLevel(index - Levels.Count);
+        level.Index = index;
+        return level;
+    }
+
+    /// <summary>A new list of the levels for <paramref name="count"/> indexes from <paramref name="index"/> on.</summary>
+    public List<LevelStaticData> GetLevels(int index, int count)
+    {
+        var result = new List<LevelStaticData>(Math.Max(0, count));
+        for (int i = 0; i < count; i++) result.Add(GetLevelByIndex(index + i));
+        return result;
+    }
+
+    // The cycle's length is the number of levels actually reusable, so an exclusion list with
+    // repeated or out-of-range numbers cannot drop a reusable level from the cycle.
+    private LevelStaticData GetReusedLevel(int positionInCycle)
+    {
+        int reusable = 0;
+        for (int i = 0; i < Levels.Count; i++)
+            if (IsReusable(i)) reusable++;
+        if (reusable == 0)
+            throw new InvalidOperationException("No level can be repeated after the last one: the level list is empty or every level is excluded from reuse");
+        int k = positionInCycle % reusable;
+        for (int i = 0; i < Levels.Count; i++)
+            if (IsReusable(i) && k-- == 0) return Levels[i];
+        throw new InvalidOperationException("unreachable");
+    }
+
+    // Level numbers count from 1, at the first position where the record occurs.
+    private bool IsReusable(int position)
+    {
+        int number = Levels.IndexOf(Levels[position]) + 1;
+        return !GameParams.ExcludedLevelIndexesFromReuse.Contains(number);
+    }
+
+    protected override void Validate(StaticDataCheck check)
+    {
+        base.Validate(check);
+        var rewarded = ShopData.RewardedSkins;
+        for (int i = 0; i < rewarded.Count; i++)
+            if (!ShopData.PlayerSkins.Contains(rewarded[i]))
+                check.Fail("$.ShopData.RewardedSkins[" + i + "]", $"\"{rewarded[i].Ident}\" is not in ShopData.PlayerSkins; every rewarded skin must be sold there too");
+    }
 }

@@ -1,8 +1,60 @@
+using ru.tavrin.core.Data.Chests;
+using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Managers;
 
 namespace ru.tavrin.core.Data.Dynamic;
 
-/// <summary>The user's data for the whole run.</summary>
+/// <summary>
+/// The user's data for the whole run: the user record, the chest counters and the privacy record,
+/// each created here and never replaced (the persistence manager overwrites them from the store).
+/// Registered once at start-up as a plain object; main thread.
+/// </summary>
 public class DynamicDataContainer : IBaseManager
 {
+    private readonly UserData _god;
+
+    public DynamicDataContainer()
+    {
+        // Called here on purpose: a derived container's record type must be in place before anyone reads God.
+        _god = CreateUserData();
+    }
+
+    public ChestsDataContainer Chests { get; } = new();
+
+    public PrivacyData Privacy { get; } = new();
+
+    public UserData God => _god;
+
+    protected virtual UserData CreateUserData() => new();
+
+    /// <summary>At every start, after the user record was loaded or first initialised: records the login time and hands out missing first-start chests.</summary>
+    public virtual void Init()
+    {
+        God.Statistics.LastLoginTime = Utils.TimeUtils.EpochNow;
+        GiveFirstInitChests();
+    }
+
+    /// <summary>Once in the life of an installation, when no user record was stored.</summary>
+    public virtual void FirstInit()
+    {
+        GiveFirstInitChests();
+    }
+
+    // Runs at every start and consults the chest counters, so each listed chest is given once per
+    // user, and a chest added to the lists later reaches existing users at their next start.
+    private void GiveFirstInitChests()
+    {
+        var registry = GameManager.instance ?? throw new InvalidOperationException("The user data need the manager registry");
+        var baseParams = registry.GetManager<StaticDataContainer>().BaseParams;
+        var chests = registry.GetManager<ChestsManager>();
+        GiveOnce(chests, baseParams.UserFirstInitChests);
+        GiveOnce(chests, baseParams.AndroidUserFirstInitChests);
+    }
+
+    private void GiveOnce(ChestsManager chests, List<ChestStaticData>? list)
+    {
+        if (list == null) return;
+        foreach (var chest in list)
+            if (chest != null && !chests.GetChestWasOpen(chest)) chests.AddChestToUser(chest, God);
+    }
 }

@@ -1,16 +1,101 @@
 using Engine.Assets;
+using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Managers;
 
 namespace ru.tavrin.core.Data.Static;
 
-/// <summary>The design-time data asset, loaded once and shared read-only.</summary>
+/// <summary>
+/// All design-time data: the service parameters, the resources and the chests. Loaded once at
+/// start-up from the data asset "StaticData" (see <see cref="StaticDataReader"/> for the format),
+/// registered as a manager and shared read-only by reference for the whole run. Look-ups are linear
+/// scans in list order; the first match wins. Main thread.
+/// </summary>
 public class StaticDataContainer : IBaseManager
 {
-    /// <summary>Loads the data asset at <paramref name="path"/> as <typeparamref name="T"/>.</summary>
+    public BaseParamsStaticData BaseParams = new();
+    public PreloaderParamsStaticData PreloaderParams = new();
+    public PrivacyParamsStaticData PrivacyParams = new();
+    public RateUsParamsStaticData RateUsParams = new();
+    public AdsParamsStaticData AdsParams = new();
+    public AnalyticsParamsStaticData AnalyticsParams = new();
+    public List<ResourceStaticData> ResourcesStatic = new();
+    public List<ChestStaticData> ChestsStatic = new();
+
+    /// <summary>
+    /// Loads the data asset at <paramref name="path"/> as <typeparamref name="T"/>. Any fault (a field of
+    /// the wrong type, an unknown field, an ident that names no record) stops the start with one
+    /// <see cref="AssetLoadException"/> naming the file, the JSON path and what is wrong.
+    /// </summary>
     public static T Load<T>(string path) where T : StaticDataContainer
     {
         var text = Assets.Load<TextAsset>(path) ?? throw new AssetLoadException($"The static data asset '{path}' was not found under {Assets.Root}");
-        _ = text;
-        return Activator.CreateInstance<T>();
+        return Parse<T>(text.Text, text.FilePath);
+    }
+
+    /// <summary>Reads a static data text; <paramref name="fileName"/> only names the source in errors.</summary>
+    public static T Parse<T>(string json, string fileName) where T : StaticDataContainer
+    {
+        try
+        {
+            var container = StaticDataReader.Read<T>(json);
+            container.Validate(new StaticDataCheck(container));
+            return container;
+        }
+        catch (StaticDataException e)
+        {
+            throw new AssetLoadException(fileName + ": " + e.JsonPath + ": " + e.Problem, e);
+        }
+    }
+
+    public ResourceStaticData? GetResourceByIdent(string ident)
+    {
+        foreach (var resource in ResourcesStatic)
+            if (string.Equals(resource.Ident, ident, StringComparison.Ordinal)) return resource;
+        return null;
+    }
+
+    public ChestStaticData? GetChestByIdent(string ident)
+    {
+        foreach (var chest in ChestsStatic)
+            if (string.Equals(chest.Ident, ident, StringComparison.Ordinal)) return chest;
+        return null;
+    }
+
+    public List<ChestStaticData> GetChestsByIdentPostfix(string identPostfix)
+    {
+        var result = new List<ChestStaticData>();
+        foreach (var chest in ChestsStatic)
+            if (chest.Ident.EndsWith(identPostfix, StringComparison.Ordinal)) result.Add(chest);
+        return result;
+    }
+
+    public List<ChestStaticData> GetChestsByType(string chestType)
+    {
+        var result = new List<ChestStaticData>();
+        foreach (var chest in ChestsStatic)
+            if (string.Equals(chest.Type, chestType, StringComparison.Ordinal)) result.Add(chest);
+        return result;
+    }
+
+    /// <summary>
+    /// Checks what the reader cannot know: that chest lines and prices name existing records, that
+    /// weight formulas parse and that no chest contains itself. Derived containers add their own checks.
+    /// </summary>
+    protected internal virtual void Validate(StaticDataCheck check)
+    {
+        for (int i = 0; i < ChestsStatic.Count; i++)
+        {
+            var chest = ChestsStatic[i];
+            string path = "$.ChestsStatic[" + i + "]";
+            for (int j = 0; j < chest.Price.Count; j++)
+                check.ItemIdent(chest.Price[j].Type, chest.Price[j].Ident, path + ".Price[" + j + "].Ident");
+            for (int j = 0; j < chest.Items.Length; j++)
+            {
+                string line = path + ".Items[" + j + "]";
+                check.ItemIdent(chest.Items[j].Type, chest.Items[j].Ident, line + ".Ident");
+                check.Formula(chest.Items[j], line + ".WeightFormula");
+            }
+            check.NoCycle(chest, path);
+        }
     }
 }

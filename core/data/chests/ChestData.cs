@@ -1,0 +1,17 @@
+namespace ru.tavrin.core.Data.Chests;
+
+/// <summary>The user's counters of one chest. Saved with the chest counters; main thread.</summary>
+public class ChestData
+{
+    public string Ident = "";
+
+    /// <summary>Successful openings; what the formula parameter "TRIES" reads.</summary>
+    public int Tries;
+
+    public int Count;
+
+    /// <summary>Epoch seconds of the latest opening; 0 = never.</summary>
+    public uint LastUpdateTime;
+
+    public List<ChestPartCountData> partsCounts = new();
+}

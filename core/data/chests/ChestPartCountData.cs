@@ -1,0 +1,10 @@
+namespace ru.tavrin.core.Data.Chests;
+
+/// <summary>How often one random line was drawn from a chest. Saved with the chest counters.</summary>
+public class ChestPartCountData
+{
+    /// <summary>The line's kind name, "_" and the line's ident, e.g. "Resource_coins".</summary>
+    public string Ident = "";
+
+    public int Count;
+}

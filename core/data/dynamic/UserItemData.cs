@@ -1,0 +1,51 @@
+using System.Globalization;
+using ru.tavrin.core.Data.Chests;
+using ru.tavrin.core.Data.Static;
+using ru.tavrin.core.Managers;
+
+namespace ru.tavrin.core.Data.Dynamic;
+
+/// <summary>
+/// One owned item (kind, ident, amount); also the line type of prices, rewards and shortfalls.
+/// Saved in the user record; main thread.
+/// </summary>
+public class UserItemData
+{
+    public ChestPartItemType Type;
+
+    public string Ident = "";
+
+    public int Amount;
+
+    public UserItemData()
+    {
+    }
+
+    public UserItemData(ChestPartItemType type, string ident, int amount)
+    {
+        Type = type;
+        Ident = ident;
+        Amount = amount;
+    }
+
+    public string StringAmount => Amount.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The item's static record: the resource or chest it names; null for social items or unknown idents.</summary>
+    public BaseStaticData? BaseStaticData
+    {
+        get
+        {
+            var registry = GameManager.instance;
+            if (registry == null || !registry.HasManager<StaticDataContainer>()) return null;
+            var data = registry.GetManager<StaticDataContainer>();
+            return Type switch
+            {
+                ChestPartItemType.Resource => data.GetResourceByIdent(Ident),
+                ChestPartItemType.Chest => data.GetChestByIdent(Ident),
+                _ => null,
+            };
+        }
+    }
+
+    public override string ToString() => Type + " " + Ident + " x" + StringAmount;
+}

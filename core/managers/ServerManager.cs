@@ -1,0 +1,212 @@
+using System.Globalization;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Storage;
+using ru.tavrin.core.Data.Dynamic;
+using ru.tavrin.core.Utils;
+
+namespace ru.tavrin.core.Managers;
+
+/// <summary>
+/// Keeps the user's data in the persistent store, one compact JSON text per record. At its creation
+/// (start-up, after the data containers and the chests manager) it loads the records, or runs the
+/// first start of the installation, and from then on saves each record inside the call that changed
+/// it. Every write of the store (records, sound and vibration settings) goes through here and asks
+/// for one merged flush <see cref="FLUSH_DELAY"/> seconds of game time after the last write; pausing,
+/// losing focus and quitting flush at once, so no change is lost when the game is closed. A stored
+/// text that cannot be read is kept in a file of the data folder, reported and treated as missing.
+/// Registered for the whole run; main thread.
+/// </summary>
+public sealed class ServerManager : Component, IBaseManager
+{
+    public const float FLUSH_DELAY = 0.1f;
+
+    private DynamicDataContainer _data = null!;
+
+    /// <summary>Raised once, when the user record has been loaded or first initialised.</summary>
+    public GameEvent OnUserLoaded { get; } = new();
+
+    public bool UserLoaded { get; private set; }
+
+    protected override void Awake()
+    {
+        var registry = GameManager.instance ?? throw new InvalidOperationException("The persistence manager needs the manager registry");
+        _data = registry.GetManager<DynamicDataContainer>();
+        // Subscribed before loading, so what the first start and Init change is saved at once.
+        _data.Chests.ChestsDataChangedEvent.AddListener(SaveChests);
+        LoadChests();
+        _data.God.UserDataChangedEvent.AddListener(SaveUser);
+        _data.God.Statistics.DataChangedEvent.AddListener(SaveUser);
+        LoadUser();
+        _data.Privacy.OnChanged.AddListener(SavePrivacy);
+        LoadPrivacy();
+    }
+
+    /// <summary>
+    /// Reads the text under <paramref name="key"/> into <paramref name="obj"/> (members present in the
+    /// text replace the fields; the rest keep their values) and returns true. Returns false, leaving
+    /// <paramref name="obj"/> untouched, when there is no such key or its text cannot be read (that
+    /// text is then kept in a file of the data folder and a warning names the key).
+    /// </summary>
+    public bool Load(string key, object obj)
+    {
+        if (!Prefs.HasKey(key)) return false;
+        string text = ReadStoredText(key, out bool isText);
+        try
+        {
+            if (!isText) throw new JsonRecordException("$", "the key holds a number, not a record text");
+            string? nullPath = StoredTextGuard.FindMisplacedNull(text, obj.GetType());
+            if (nullPath != null) throw new JsonRecordException(nullPath, "null where a list or record is stored");
+            JsonRecordReader.Overwrite(text, obj);
+            return true;
+        }
+        catch (JsonRecordException e)
+        {
+            KeepBrokenText(key, text, e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Writes the JSON text of <paramref name="obj"/> under <paramref name="key"/> and asks for the merged flush.</summary>
+    public void Save(string key, object obj)
+    {
+        Prefs.SetString(key, JsonRecordWriter.Write(obj));
+        Save();
+    }
+
+    /// <summary>Writes a plain number (the sound settings) and asks for the merged flush.</summary>
+    public void SaveFloat(string key, float value)
+    {
+        Prefs.SetFloat(key, value);
+        Save();
+    }
+
+    /// <inheritdoc cref="SaveFloat"/>
+    public void SaveInt(string key, int value)
+    {
+        Prefs.SetInt(key, value);
+        Save();
+    }
+
+    /// <summary>Deletes every key of the store; the records in memory stay and are written again at their next change.</summary>
+    public void ClearAll()
+    {
+        Prefs.DeleteAll();
+        Save();
+    }
+
+    /// <summary>Asks for the flush: a pending one is dropped and one is due <see cref="FLUSH_DELAY"/> seconds from now.</summary>
+    public void Save()
+    {
+        CancelInvoke(nameof(ForceSave));
+        Invoke(nameof(ForceSave), FLUSH_DELAY);
+    }
+
+    /// <summary>Flushes the store to its file now.</summary>
+    public void ForceSave()
+    {
+        CancelInvoke(nameof(ForceSave));
+        Prefs.Save();
+        Log.Info("ServerManager.ForceSave");
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) ForceSave();
+    }
+
+    protected override void OnApplicationQuit() => ForceSave();
+
+    protected override void OnDestroy()
+    {
+        if (IsInvoking(nameof(ForceSave))) ForceSave();
+    }
+
+    private void LoadChests() => Load(UserPrefs.Chests, _data.Chests);
+
+    private void LoadUser()
+    {
+        if (!Load(UserPrefs.God, _data.God))
+        {
+            _data.FirstInit();
+            ReportRegistration();
+        }
+        _data.Init();
+        UserLoaded = true;
+        OnUserLoaded.Invoke();
+    }
+
+    private void LoadPrivacy() => Load(UserPrefs.Privacy, _data.Privacy);
+
+    private void SaveUser() => SaveRecord(UserPrefs.God, _data.God);
+
+    private void SaveChests() => SaveRecord(UserPrefs.Chests, _data.Chests);
+
+    private void SavePrivacy() => SaveRecord(UserPrefs.Privacy, _data.Privacy);
+
+    private void SaveRecord(string key, object record)
+    {
+        string text = JsonRecordWriter.Write(record);
+        Prefs.SetString(key, text);
+        Log.Info(text);
+        Save();
+    }
+
+    // The analytics manager, which sends the registration report, joins the start-up later; it is
+    // called from here once it exists.
+    private static void ReportRegistration()
+    {
+    }
+
+    // A key of another kind has no text; its number is what must not be lost.
+    private static string ReadStoredText(string key, out bool isText)
+    {
+        const string absent = "\u0000absent";
+        string text = Prefs.GetString(key, absent);
+        isText = !ReferenceEquals(text, absent);
+        if (isText) return text;
+        int number = Prefs.GetInt(key, int.MinValue);
+        return number != int.MinValue
+            ? number.ToString(CultureInfo.InvariantCulture)
+            : Prefs.GetFloat(key, float.NaN).ToString("R", CultureInfo.InvariantCulture);
+    }
+
+    private static void KeepBrokenText(string key, string text, string problem)
+    {
+        string? folder = Prefs.Current.DataFolder;
+        if (folder == null)
+        {
+            Log.Warning($"The stored \"{key}\" record could not be read ({problem}); the key is treated as missing. Its text: {text}");
+            return;
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string path = FreeCopyPath(folder, key);
+            File.WriteAllText(path, text);
+            Log.Warning($"The stored \"{key}\" record could not be read ({problem}); its text was kept in {path} and the key is treated as missing.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The stored \"{key}\" record could not be read ({problem}) nor copied aside ({e.Message}); the key is treated as missing. Its text: {text}");
+        }
+    }
+
+    private static string FreeCopyPath(string folder, string key)
+    {
+        var stamp = DateTimeOffset.FromUnixTimeSeconds(TimeUtils.EpochNow).ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string stem = Path.Combine(folder, FileNamePart(key) + ".broken-" + stamp);
+        string path = stem + ".txt";
+        for (int n = 2; File.Exists(path); n++) path = stem + "-" + n + ".txt";
+        return path;
+    }
+
+    // Keys are our constants, but a key never becomes a path of its own.
+    private static string FileNamePart(string key)
+    {
+        var chars = key.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+            if (!(char.IsAsciiLetterOrDigit(chars[i]) || chars[i] is '_' or '-')) chars[i] = '_';
+        return chars.Length == 0 ? "_" : new string(chars);
+    }
+}

@@ -1,0 +1,79 @@
+using Engine;
+using ru.tavrin.core.Data.Dynamic;
+using ru.tavrin.core.Data.Static;
+using ru.tavrin.core.Managers;
+
+namespace ru.tavrin.game.Data;
+
+/// <summary>
+/// The game's user record: the framework's items and statistics plus the level index, the attempts,
+/// the rate-us schedule and the active skin. Setters raise the record's change event only when the
+/// given value differs. Owned by the dynamic container for the whole run; saved under "god"; main thread.
+/// </summary>
+public class GameUserData : UserData
+{
+    [SerializeField] private int _currentLevelIndex;
+    [SerializeField] private int _attemptsCount;
+    [SerializeField] private int _rateUsShowTime;
+    [SerializeField] private string? _skinResourceIdent;
+
+    /// <summary>The level to play next (0-based); negative values are stored as 0.</summary>
+    public int CurrentLevelIndex
+    {
+        get => _currentLevelIndex;
+        set
+        {
+            // The unchanged test compares the given value, before it is clamped.
+            if (value == _currentLevelIndex) return;
+            _currentLevelIndex = Math.Max(0, value);
+            OnUserDataChanged();
+        }
+    }
+
+    /// <summary>Level starts so far, over all levels; negative values are stored as 0.</summary>
+    public int AttemptsCount
+    {
+        get => _attemptsCount;
+        set
+        {
+            if (value == _attemptsCount) return;
+            _attemptsCount = Math.Max(0, value);
+            OnUserDataChanged();
+        }
+    }
+
+    /// <summary>Epoch seconds from which the rate-us window may be offered, or a <see cref="RateUsShowTimeConstants"/> value.</summary>
+    public int RateUsShowTime
+    {
+        get => _rateUsShowTime;
+        set
+        {
+            if (value == _rateUsShowTime) return;
+            _rateUsShowTime = value;
+            OnUserDataChanged();
+        }
+    }
+
+    /// <summary>The ident of the active skin resource.</summary>
+    public string? SkinResourceIdent
+    {
+        get => _skinResourceIdent;
+        set
+        {
+            if (string.Equals(value, _skinResourceIdent, StringComparison.Ordinal)) return;
+            _skinResourceIdent = value;
+            OnUserDataChanged();
+        }
+    }
+
+    /// <summary>The resource named by <see cref="SkinResourceIdent"/>, or null.</summary>
+    public ResourceStaticData? SkinResourceStaticData
+    {
+        get
+        {
+            var registry = GameManager.instance;
+            if (string.IsNullOrEmpty(_skinResourceIdent) || registry == null || !registry.HasManager<StaticDataContainer>()) return null;
+            return registry.GetManager<StaticDataContainer>().GetResourceByIdent(_skinResourceIdent);
+        }
+    }
+}
