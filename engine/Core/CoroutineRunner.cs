@@ -114,7 +114,8 @@ internal sealed class CoroutineRunner
             {
                 moved = top.MoveNext();
             }
-            catch (Exception e)
+            // Broken content stops the run with its message (the app reports it); other faults end only the routine.
+            catch (Exception e) when (e is not (Assets.AssetLoadException or InvalidDataException))
             {
                 Stop(co);
                 Log.Error($"Routine on '{co.Owner}' failed: {e}");
