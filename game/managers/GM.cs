@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using ru.tavrin.core.Managers;
+using ru.tavrin.core.Sound;
 using ru.tavrin.game.Data;
 
 namespace ru.tavrin.game.Managers;
@@ -16,11 +17,13 @@ public sealed class GM : GameManager<GameStaticDataContainer, GameDynamicDataCon
         yield return base.Instantiate();
         AddGameManagers();
         Time.TargetFrameRate = 60;
+        GetManager<SoundManager>().SetMusicVolume(0.25f);
         yield return null;
     }
 
     /// <summary>The game's managers, in start-up order.</summary>
     private void AddGameManagers()
     {
+        AddManager<SoundManager>();
     }
 }

@@ -1,0 +1,458 @@
+using System.Collections;
+using Engine;
+using Engine.Assets;
+using Engine.Audio;
+using Engine.Diagnostics;
+using ru.tavrin.core.Managers;
+using AudioOutput = Engine.Audio.Audio;
+
+namespace ru.tavrin.core.Sound;
+
+/// <summary>
+/// Plays short sounds by name and one looping music track over the installed audio output. Each
+/// accepted sound gets its own player on a child object of the manager's (the persistent registry
+/// object), removed one per frame after it has finished; live sounds are capped at
+/// <see cref="MAX_SOUNDS"/> and copies of one name at <see cref="MAX_DUPLICATES"/>. Clips of the
+/// settings' preload list play at once; others load in the background, one at a time. Music
+/// cross-fades over the settings' fade time in real time. With <c>AutoPause</c> the global pause
+/// follows the time scale (paused below <see cref="AUTO_PAUSE_TIME_SCALE"/>), holding pausable
+/// sounds. Volumes and mutes live in <see cref="SoundManagerSettings"/> and the store. Registered
+/// once at start-up and alive for the run; per frame in <see cref="Update"/> (removal, pause,
+/// fades) and <see cref="LateUpdate"/> (attached sounds follow); main thread only.
+/// </summary>
+public sealed class SoundManager : Component, IBaseManager
+{
+    public const int MAX_SOUNDS = 17;
+    public const int MAX_DUPLICATES = 9;
+    public const int SOUND_PRIORITY = 128;
+    public const int MUSIC_PRIORITY = 0;
+
+    /// <summary>Time scales below this hold pausable sounds while <c>AutoPause</c> is on.</summary>
+    public const float AUTO_PAUSE_TIME_SCALE = 0.1f;
+
+    private const string CLIPS_ROOT = "SoundManager/";
+    private const string SOUNDS_FOLDER = "Sounds/";
+    private const string MUSIC_FOLDER = "Music/";
+
+    private SoundManagerSettings _settings = null!;
+    private readonly List<SMSound> _sounds = new();
+    private readonly Dictionary<string, PreloadedClip> _preloadedClips = new(16, StringComparer.Ordinal);
+    private SMMusic? _music;
+    private string? _currentMusicName;
+    private readonly List<SMMusicFadingOut> _musicFadingsOut = new();
+    private bool _loadingInProgress;
+
+    protected override void Awake()
+    {
+        SoundManagerSettings.RegisterLoader();
+        var settings = Assets.Load<SoundManagerSettings>(SoundManagerSettings.ASSET_PATH);
+        if (settings == null)
+        {
+            Log.Warning("SoundManagerSettings not founded resources. Using default settings");
+            settings = new SoundManagerSettings();
+        }
+        _settings = settings;
+        _settings.LoadSettings();
+        foreach (var clip in _settings.PreloadedLoadedClips) _preloadedClips[clip.Name] = new PreloadedClip(clip, 1);
+        ApplySoundVolume();
+        ApplyMusicVolume();
+        ApplySoundMuted();
+        ApplyMusicMuted();
+    }
+
+    // ---- sounds ----
+
+    /// <summary>Plays the sound <paramref name="name"/> ignoring the global pause (interface sounds).</summary>
+    public SMSound PlaySoundUI(string? name) => PlayByName(name, pausable: false, bundle: null);
+
+    /// <summary>Plays the sound <paramref name="name"/>; it stands still while the global pause is set.</summary>
+    public SMSound PlaySound(string? name) => PlayByName(name, pausable: true, bundle: null);
+
+    /// <summary>As <see cref="PlaySound(string?)"/>, the clip taken from <paramref name="bundle"/> unless it is preloaded.</summary>
+    public SMSound PlaySound(string? name, SoundBundle bundle) => PlayByName(name, pausable: true, bundle ?? throw new ArgumentNullException(nameof(bundle)));
+
+    /// <summary>As <see cref="PlaySoundUI(string?)"/>, the clip taken from <paramref name="bundle"/> unless it is preloaded.</summary>
+    public SMSound PlaySoundUI(string? name, SoundBundle bundle) => PlayByName(name, pausable: false, bundle ?? throw new ArgumentNullException(nameof(bundle)));
+
+    /// <summary>Plays <paramref name="clip"/> at once, pausable (no copy limit).</summary>
+    public SMSound PlaySound(AudioClip? clip) => PlayClip(clip, pausable: true);
+
+    /// <summary>Plays <paramref name="clip"/> at once, ignoring the global pause (no copy limit).</summary>
+    public SMSound PlaySoundUI(AudioClip? clip) => PlayClip(clip, pausable: false);
+
+    /// <summary>Plays the sound after <paramref name="delay"/> seconds: of game time when pausable, of real time otherwise. No handle.</summary>
+    public void PlaySoundWithDelay(string? name, float delay, bool pausable) => StartCoroutine(PlayWithDelay(name, delay, pausable));
+
+    /// <summary>Stops the sound; a loading one stops loading. It is removed in a later frame.</summary>
+    public void Stop(SMSound sound)
+    {
+        ArgumentNullException.ThrowIfNull(sound);
+        if (!sound.IsValid) return;
+        if (!sound.IsLoading)
+        {
+            sound.Source!.Stop();
+            return;
+        }
+        StopCoroutine(sound.LoadingRoutine);
+        sound.LoadingRoutine = null;
+        if (sound.IsPossessedLoading)
+        {
+            _loadingInProgress = false;
+            sound.IsPossessedLoading = false;
+        }
+        sound.IsLoading = false;
+    }
+
+    /// <summary>Stops every live sound that follows the global pause.</summary>
+    public void StopAllPausableSounds()
+    {
+        for (int i = 0; i < _sounds.Count; i++)
+            if (!_sounds[i].Source!.IgnoreListenerPause) Stop(_sounds[i]);
+    }
+
+    /// <summary>Sets the global pause; does nothing while <c>AutoPause</c> drives it.</summary>
+    public void Pause()
+    {
+        if (!_settings.AutoPause) AudioOutput.Output.ListenerPaused = true;
+    }
+
+    /// <summary>Clears the global pause; does nothing while <c>AutoPause</c> drives it.</summary>
+    public void UnPause()
+    {
+        if (!_settings.AutoPause) AudioOutput.Output.ListenerPaused = false;
+    }
+
+    // ---- preloading ----
+
+    /// <summary>Loads the sound's clip now and keeps it ready; each call raises its preload count.</summary>
+    public void LoadSound(string name)
+    {
+        var clip = LoadClipNow(SOUNDS_FOLDER + name);
+        if (clip == null) return;
+        if (!clip.PreloadAudioData) AudioOutput.Output.LoadAudioData(clip);
+        int level = _preloadedClips.TryGetValue(name, out var entry) ? entry.level + 1 : 1;
+        _preloadedClips[name] = new PreloadedClip(clip, level);
+    }
+
+    /// <summary>
+    /// Lowers the sound's preload count; at the last one, or with <paramref name="force"/>, the clip
+    /// stops being kept ready (and its audio data is released unless it preloads by itself).
+    /// </summary>
+    public void UnloadSound(string name, bool force)
+    {
+        if (!_preloadedClips.TryGetValue(name, out var entry)) return;
+        if (entry.level >= 2 && !force)
+        {
+            // Every LoadSound is matched by one UnloadSound, so the count goes down here.
+            _preloadedClips[name] = entry with { level = entry.level - 1 };
+            return;
+        }
+        _preloadedClips.Remove(name);
+        if (!entry.clip.PreloadAudioData) AudioOutput.Output.UnloadAudioData(entry.clip);
+    }
+
+    // ---- music ----
+
+    /// <summary>Starts the track <paramref name="name"/>, fading in while the current one fades out.</summary>
+    public void PlayMusic(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            Log.Warning("Music empty or null");
+            return;
+        }
+        if (name == _currentMusicName)
+        {
+            Log.Info("Music already playing: " + name);
+            return;
+        }
+        StopMusic();
+        _currentMusicName = name;
+        var clip = LoadClipNow(MUSIC_FOLDER + name);
+        if (clip == null) Log.Warning("Music not loaded: " + name);
+        var source = CreatePlayer("Music: " + name);
+        source.OutputAudioMixerGroup = _settings.MusicMixerGroup;
+        source.Loop = true;
+        source.Priority = MUSIC_PRIORITY;
+        source.Mute = _settings.GetMusicMuted();
+        source.IgnoreListenerPause = true;
+        source.Clip = clip;
+        source.Volume = 0f;
+        source.Play();
+        _music = new SMMusic(source, _settings.MusicFadeTime, _settings.GetMusicVolumeCorrected());
+    }
+
+    /// <summary>Fades the current track out; a later <see cref="PlayMusic"/> of the same name starts it again.</summary>
+    public void StopMusic()
+    {
+        _currentMusicName = "";
+        if (_music == null) return;
+        _musicFadingsOut.Add(new SMMusicFadingOut(_music.Source, _settings.MusicFadeTime, _music.Source.Volume));
+        _music = null;
+    }
+
+    // ---- settings ----
+
+    /// <summary>Stores the volume and applies it to the track: a running fade-in ends at the new volume.</summary>
+    public void SetMusicVolume(float volume)
+    {
+        _settings.SetMusicVolume(volume);
+        ApplyMusicVolume();
+    }
+
+    public float GetMusicVolume() => _settings.GetMusicVolume();
+
+    /// <summary>Stores the mute and applies it to the track (a running fade keeps running).</summary>
+    public void SetMusicMuted(bool muted)
+    {
+        _settings.SetMusicMuted(muted);
+        ApplyMusicMuted();
+    }
+
+    public bool GetMusicMuted() => _settings.GetMusicMuted();
+
+    /// <summary>Stores the volume and applies it to every live sound (times its own volume).</summary>
+    public void SetSoundVolume(float volume)
+    {
+        _settings.SetSoundVolume(volume);
+        ApplySoundVolume();
+    }
+
+    public float GetSoundVolume() => _settings.GetSoundVolume();
+
+    /// <summary>Stores the mute and applies it to every live sound.</summary>
+    public void SetSoundMuted(bool muted)
+    {
+        _settings.SetSoundMuted(muted);
+        ApplySoundMuted();
+    }
+
+    public bool GetSoundMuted() => _settings.GetSoundMuted();
+
+    public SoundManagerSettings GetSettings() => _settings;
+
+    // ---- per frame ----
+
+    protected override void Update()
+    {
+        RemoveFirstFinishedSound();
+        if (_settings.AutoPause)
+        {
+            bool pause = Time.TimeScale < AUTO_PAUSE_TIME_SCALE;
+            if (AudioOutput.Output.ListenerPaused != pause) AudioOutput.Output.ListenerPaused = pause;
+        }
+        float realDelta = Time.UnscaledDeltaTime;
+        UpdateFadingsOut(realDelta);
+        UpdateFadeIn(realDelta);
+    }
+
+    protected override void LateUpdate()
+    {
+        for (int i = 0; i < _sounds.Count; i++)
+        {
+            var sound = _sounds[i];
+            if (sound.IsAttachedToObject && sound.Attach is { IsDestroyed: false } target)
+                sound.Source!.Transform.Position = target.Transform.Position;
+        }
+    }
+
+    // ---- inside ----
+
+    private SMSound PlayByName(string? name, bool pausable, SoundBundle? bundle)
+    {
+        var sound = new SMSound(this, name);
+        if (string.IsNullOrEmpty(name))
+        {
+            Log.Warning("Sound null or empty");
+            return sound;
+        }
+        if (CountLive(name) >= MAX_DUPLICATES)
+        {
+            Log.Warning("Too much duplicates for sound: " + name);
+            return sound;
+        }
+        if (!Accept(sound, name, pausable)) return sound;
+        if (_preloadedClips.TryGetValue(name, out var preloaded))
+        {
+            sound.Source!.Clip = preloaded.clip;
+            sound.Source.Play();
+        }
+        else sound.LoadingRoutine = StartCoroutine(LoadAndPlay(sound, name, bundle));
+        return sound;
+    }
+
+    private SMSound PlayClip(AudioClip? clip, bool pausable)
+    {
+        var sound = new SMSound(this, clip?.Name);
+        if (clip == null)
+        {
+            Log.Warning("Sound null or empty");
+            return sound;
+        }
+        if (!Accept(sound, clip.Name, pausable)) return sound;
+        sound.Source!.Clip = clip;
+        sound.Source.Play();
+        return sound;
+    }
+
+    // The cap on live sounds, then a player of its own; the sound counts as live from here on.
+    private bool Accept(SMSound sound, string name, bool pausable)
+    {
+        if (_sounds.Count >= MAX_SOUNDS)
+        {
+            Log.Warning("Too much sounds");
+            return false;
+        }
+        var source = CreatePlayer("Sound: " + name);
+        source.OutputAudioMixerGroup = _settings.SoundMixerGroup;
+        source.Priority = SOUND_PRIORITY;
+        source.Mute = _settings.GetSoundMuted();
+        source.Volume = _settings.GetSoundVolumeCorrected();
+        source.IgnoreListenerPause = !pausable;
+        sound.Source = source;
+        sound.IsValid = true;
+        _sounds.Add(sound);
+        return true;
+    }
+
+    private AudioSource CreatePlayer(string objectName)
+    {
+        var obj = new GameObject(objectName);
+        obj.Transform.SetParent(Transform, worldPositionStays: false);
+        return obj.AddComponent<AudioSource>();
+    }
+
+    private int CountLive(string name)
+    {
+        int count = 0;
+        for (int i = 0; i < _sounds.Count; i++)
+            if (string.Equals(_sounds[i].Name, name, StringComparison.Ordinal)) count++;
+        return count;
+    }
+
+    private IEnumerator LoadAndPlay(SMSound sound, string name, SoundBundle? bundle)
+    {
+        sound.IsLoading = true;
+        while (_loadingInProgress) yield return null;
+        _loadingInProgress = true;
+        sound.IsPossessedLoading = true;
+        var request = bundle == null
+            ? Assets.LoadAsync<AudioClip>(CLIPS_ROOT + SOUNDS_FOLDER + name)
+            : bundle.LoadAssetAsync(name);
+        while (!request.IsDone) yield return null;
+        _loadingInProgress = false;
+        sound.IsPossessedLoading = false;
+        if (request.Asset == null) Log.Warning("Sound not loaded: " + name);
+        sound.IsLoading = false;
+        sound.LoadingRoutine = null;
+        sound.Source!.Clip = request.Asset;
+        sound.Source.Play();
+    }
+
+    private IEnumerator PlayWithDelay(string? name, float delay, bool pausable)
+    {
+        float timer = delay;
+        while (timer > 0f)
+        {
+            timer -= pausable ? Time.DeltaTime : Time.UnscaledDeltaTime;
+            yield return null;
+        }
+        PlayByName(name, pausable, bundle: null);
+    }
+
+    private void RemoveFirstFinishedSound()
+    {
+        for (int i = 0; i < _sounds.Count; i++)
+        {
+            var sound = _sounds[i];
+            if (!IsFinished(sound)) continue;
+            sound.IsValid = false;
+            _sounds.RemoveAt(i);
+            Destroy(sound.Source!.GameObject);
+            return;
+        }
+    }
+
+    // Clip data loads at once on our outputs, so no clip is ever still loading its data here.
+    private static bool IsFinished(SMSound sound)
+    {
+        if (sound.IsLoading) return false;
+        var source = sound.Source!;
+        if (source.IsDestroyed || source.Clip == null) return true;
+        if (source.IsPlaying) return false;
+        return source.IgnoreListenerPause || !AudioOutput.Output.ListenerPaused;
+    }
+
+    private void UpdateFadingsOut(float realDelta)
+    {
+        for (int i = 0; i < _musicFadingsOut.Count; i++)
+        {
+            var fading = _musicFadingsOut[i];
+            if (fading.Source.IsDestroyed)
+            {
+                _musicFadingsOut.RemoveAt(i--);
+                continue;
+            }
+            fading.Timer += realDelta;
+            if (fading.Timer >= fading.FadingTime)
+            {
+                Destroy(fading.Source.GameObject);
+                _musicFadingsOut.RemoveAt(i--);
+                continue;
+            }
+            fading.Source.Volume = fading.StartVolume * (1f - Math.Clamp(fading.Timer / fading.FadingTime, 0f, 1f));
+        }
+    }
+
+    private void UpdateFadeIn(float realDelta)
+    {
+        if (_music is not { FadingIn: true } music) return;
+        music.Timer += realDelta;
+        if (music.Timer >= music.FadingTime)
+        {
+            music.Source.Volume = music.TargetVolume;
+            music.FadingIn = false;
+        }
+        else music.Source.Volume = music.TargetVolume * Math.Clamp(music.Timer / music.FadingTime, 0f, 1f);
+    }
+
+    private void ApplyMusicVolume()
+    {
+        if (_music == null) return;
+        float volume = _settings.GetMusicVolumeCorrected();
+        _music.FadingIn = false;
+        _music.TargetVolume = volume;
+        _music.Source.Volume = volume;
+    }
+
+    private void ApplyMusicMuted()
+    {
+        if (_music != null) _music.Source.Mute = _settings.GetMusicMuted();
+    }
+
+    private void ApplySoundVolume()
+    {
+        float volume = _settings.GetSoundVolumeCorrected();
+        for (int i = 0; i < _sounds.Count; i++) _sounds[i].ApplyVolume(volume);
+    }
+
+    private void ApplySoundMuted()
+    {
+        bool muted = _settings.GetSoundMuted();
+        for (int i = 0; i < _sounds.Count; i++) _sounds[i].Source!.Mute = muted;
+    }
+
+    // A broken file is reported like a failed background load and then treated as missing.
+    private static AudioClip? LoadClipNow(string pathInClips)
+    {
+        try
+        {
+            return Assets.Load<AudioClip>(CLIPS_ROOT + pathInClips);
+        }
+        catch (AssetLoadException e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
+    }
+}
