@@ -10,7 +10,19 @@ namespace ru.tavrin.core.Managers;
 /// </summary>
 public abstract class SingletonBehaviour<T> : Component where T : SingletonBehaviour<T>
 {
-    public static T? instance { get; private set; }
+    private static T? _instance;
+    private static EngineRuntime? _instanceRuntime;
+
+    /// <summary>The singleton of the current run (a previous run's instance does not count).</summary>
+    public static T? instance
+    {
+        get => _instanceRuntime == EngineRuntime.Current ? _instance : null;
+        private set
+        {
+            _instance = value;
+            _instanceRuntime = value == null ? null : EngineRuntime.Current;
+        }
+    }
 
     protected override void Awake()
     {
