@@ -22,6 +22,7 @@ public sealed class ServerManager : Component, IBaseManager
     public const float FLUSH_DELAY = 0.1f;
 
     private DynamicDataContainer _data = null!;
+    private bool _flushPending;
 
     /// <summary>Raised once, when the user record has been loaded or first initialised.</summary>
     public GameEvent OnUserLoaded { get; } = new();
@@ -100,12 +101,14 @@ public sealed class ServerManager : Component, IBaseManager
     {
         CancelInvoke(nameof(ForceSave));
         Invoke(nameof(ForceSave), FLUSH_DELAY);
+        _flushPending = true;
     }
 
     /// <summary>Flushes the store to its file now.</summary>
     public void ForceSave()
     {
         CancelInvoke(nameof(ForceSave));
+        _flushPending = false;
         Prefs.Save();
         Log.Info("ServerManager.ForceSave");
     }
@@ -117,9 +120,10 @@ public sealed class ServerManager : Component, IBaseManager
 
     protected override void OnApplicationQuit() => ForceSave();
 
+    // Pending delayed calls are dropped before this runs, hence the flag.
     protected override void OnDestroy()
     {
-        if (IsInvoking(nameof(ForceSave))) ForceSave();
+        if (_flushPending) ForceSave();
     }
 
     private void LoadChests() => Load(UserPrefs.Chests, _data.Chests);

@@ -46,6 +46,7 @@ internal sealed class StaticDataReader
         {
             var reader = new StaticDataReader();
             var container = (T)reader.ReadRecord(document.RootElement, typeof(T), "$", isRoot: true);
+            reader.CollectDefinitions(container);
             reader.ResolveReferences();
             return container;
         }
@@ -64,7 +65,6 @@ internal sealed class StaticDataReader
             bool defines = isRoot && IsListOfRecords(field.FieldType);
             object? value = ReadValue(member.Value, field.FieldType, memberPath, defines, resolved => field.SetValue(record, resolved));
             field.SetValue(record, value);
-            if (defines && value is IList list) AddDefinitions(field.Name, memberPath, ElementType(field.FieldType)!, list);
         }
         return record;
     }
@@ -175,6 +175,14 @@ internal sealed class StaticDataReader
         {
             throw new StaticDataException(path, $"the object template \"{assetPath}\" cannot be loaded: {e.Message}");
         }
+    }
+
+    // Every list of records of the container defines records, in field order, also when the text leaves it out.
+    private void CollectDefinitions(object container)
+    {
+        foreach (var field in SerializedFields.Of(container.GetType()))
+            if (IsListOfRecords(field.FieldType))
+                AddDefinitions(field.Name, "$." + field.Name, ElementType(field.FieldType)!, field.GetValue(container) as IList ?? Array.Empty<object>());
     }
 
     private void AddDefinitions(string fieldName, string path, Type elementType, IList records)
