@@ -1,0 +1,444 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// A body moved by the physics world, made of the colliders on its object and below it (down to the
+/// next body). Each fixed step, before the world solves contacts: v ← (v + added change + g·dt)·(1 − drag·dt),
+/// ω ← (ω + added change)·(1 − angularDrag·dt), frozen axes zeroed, |ω| clamped to
+/// <see cref="MaxAngularVelocity"/> — the same integration as the trajectory predictor, so a free flight
+/// follows the prediction. A torque in force mode changes ω by 1.75·τ·dt/mass (the body's inertia is
+/// mass/1.75 about every axis). Forces added between steps act in the next step; setting a velocity
+/// acts at once. <see cref="Position"/> and <see cref="Rotation"/> are the object's transform origin and
+/// rotation; <see cref="CenterOfMass"/> sits in that frame (unscaled). Main thread only; in the world
+/// while enabled and active.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    /// <summary>Angular change per unit of torque, time and inverse mass (inertia = mass / 1.75).</summary>
+    internal const float TorqueScale = 1.75f;
+
+    private float _mass = 1f;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private Vector3 _centerOfMass;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+    private float _maxAngularVelocity = 7f;
+    private float _maxDepenetrationVelocity = 1e32f;
+    private RigidbodyConstraints _constraints;
+    private bool _isKinematic;
+    private CollisionDetectionMode _collisionDetectionMode;
+
+    // What AddForce/AddTorque gathered since the last step: per-time rates and instant changes.
+    private Vector3 _linearRate;
+    private Vector3 _linearChange;
+    private Vector3 _angularRate;
+    private Vector3 _angularChange;
+
+    private bool _hasTargetPosition;
+    private Vector3 _targetPosition;
+    private bool _hasTargetRotation;
+    private Quaternion _targetRotation;
+
+    internal PhysicsSystem? System;
+    internal RigidBody? Body;
+    internal bool InWorld;
+    internal int Id;
+    internal int Depth;
+    internal bool CenterOfMassIsSet;
+    internal readonly List<Collider> Colliders = new();
+
+    /// <summary>The transform pose written after the last step (or sync); a different one means the object was moved.</summary>
+    internal Vector3 SyncedPosition;
+    internal Quaternion SyncedRotation = Quaternion.Identity;
+
+    /// <summary>Linear velocity going into the last contact solve (relative velocities of collisions).</summary>
+    internal Vector3 PreSolveVelocity;
+
+    /// <summary>True while a kinematic move is under way in the current step.</summary>
+    internal bool MovingKinematically;
+
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"A body's mass must be above 0 (object '{Name}')");
+            _mass = value;
+            if (Body != null) ApplyMass(Body, value);
+        }
+    }
+
+    /// <summary>Linear drag: the velocity is multiplied by (1 − drag·dt) every step.</summary>
+    public float Drag
+    {
+        get => _drag;
+        set => _drag = NonNegative(value, "drag");
+    }
+
+    /// <summary>Angular drag: the angular velocity is multiplied by (1 − angularDrag·dt) every step.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set => _angularDrag = NonNegative(value, "angular drag");
+    }
+
+    /// <summary>Centre of mass in the object's frame (position and rotation, no scale). Until set, the volume-weighted centre of the solid colliders.</summary>
+    public Vector3 CenterOfMass
+    {
+        get => _centerOfMass;
+        set
+        {
+            CenterOfMassIsSet = true;
+            if (_centerOfMass == value) return;
+            _centerOfMass = value;
+            if (InWorld) System!.ReplaceShapes(this);
+        }
+    }
+
+    /// <summary>Forgets a set centre of mass and goes back to the colliders' centre.</summary>
+    public void ResetCenterOfMass()
+    {
+        CenterOfMassIsSet = false;
+        if (InWorld) System!.UpdateCenterOfMass(this);
+    }
+
+    internal Vector3 CenterOfMassValue
+    {
+        get => _centerOfMass;
+        set => _centerOfMass = value;
+    }
+
+    public Vector3 WorldCenterOfMass => Body != null ? (Vector3)Body.Position : Transform.Position + Vector3.Transform(_centerOfMass, Transform.Rotation);
+
+    public Vector3 Velocity
+    {
+        get => Body != null ? (Vector3)Body.Velocity : _velocity;
+        set
+        {
+            _velocity = value;
+            if (Body != null && !_isKinematic) Body.Velocity = value;
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second, world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body != null ? (Vector3)Body.AngularVelocity : _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Body != null && !_isKinematic) Body.AngularVelocity = value;
+        }
+    }
+
+    /// <summary>The object's world position as the body has it; setting it moves body and transform at once.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            if (Body == null) return Transform.Position;
+            JQuaternion q = Body.Orientation;
+            return (Vector3)Body.Position - Vector3.Transform(_centerOfMass, (Quaternion)q);
+        }
+        set => Teleport(value, Rotation);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Body != null ? (Quaternion)Body.Orientation : Transform.Rotation;
+        set => Teleport(Position, Quaternion.Normalize(value));
+    }
+
+    /// <summary>Upper bound of |ω| (radians per second), applied every step after the added torques; 7 by default.</summary>
+    public float MaxAngularVelocity
+    {
+        get => _maxAngularVelocity;
+        set => _maxAngularVelocity = NonNegative(value, "maximum angular velocity");
+    }
+
+    /// <summary>Kept for the callers that set it; the contact solver's own depenetration is not limited by it.</summary>
+    public float MaxDepenetrationVelocity
+    {
+        get => _maxDepenetrationVelocity;
+        set => _maxDepenetrationVelocity = NonNegative(value, "maximum depenetration velocity");
+    }
+
+    public bool UseGravity { get; set; } = true;
+
+    /// <summary>Frozen world axes. Planes (e.g. position z with rotation x and y: flight in the x–y plane) are held exactly by the solver.</summary>
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            _constraints = value & RigidbodyConstraints.FreezeAll;
+            if (Body != null) Body.AllowedMotion = AllowedMotionOf(_constraints);
+        }
+    }
+
+    /// <summary>A kinematic body is moved only by its transform, <see cref="MovePosition"/> and <see cref="MoveRotation"/>; it pushes dynamic bodies and ignores forces.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            ClearAccumulated();
+            if (Body == null) return;
+            Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+            _velocity = Vector3.Zero;
+            _angularVelocity = Vector3.Zero;
+            if (!value) ApplyMass(Body, _mass);
+        }
+    }
+
+    public CollisionDetectionMode CollisionDetectionMode
+    {
+        get => _collisionDetectionMode;
+        set
+        {
+            _collisionDetectionMode = value;
+            if (Body != null) Body.EnableCcd = value != CollisionDetectionMode.Discrete;
+        }
+    }
+
+    /// <summary>True while the world has put the body to rest (it wakes on contact, forces, velocity or moves).</summary>
+    public bool IsSleeping => Body != null && !_isKinematic && !Body.IsActive;
+
+    public void WakeUp() => Body?.SetActivationState(true);
+
+    public void Sleep() => Body?.SetActivationState(false);
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: _linearRate += force / _mass; break;
+            case ForceMode.Acceleration: _linearRate += force; break;
+            case ForceMode.Impulse: _linearChange += force / _mass; break;
+            case ForceMode.VelocityChange: _linearChange += force; break;
+            default: return;
+        }
+        WakeUp();
+    }
+
+    /// <summary>Adds a torque; in force and impulse mode it is divided by the inertia (mass / 1.75), the other modes ignore mass.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: _angularRate += torque * (TorqueScale / _mass); break;
+            case ForceMode.Acceleration: _angularRate += torque; break;
+            case ForceMode.Impulse: _angularChange += torque * (TorqueScale / _mass); break;
+            case ForceMode.VelocityChange: _angularChange += torque; break;
+            default: return;
+        }
+        WakeUp();
+    }
+
+    /// <summary>A force at a world point: the force on the centre of mass plus the torque of its lever arm.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    {
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(worldPoint - WorldCenterOfMass, force), mode);
+    }
+
+    /// <summary>Velocity of the body's material at a world point: v + ω × (point − centre of mass).</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+
+    /// <summary>Kinematic: glides to the position during the next step, pushing what is in the way. Dynamic: moves there at once.</summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (Body == null || !_isKinematic)
+        {
+            Position = position;
+            return;
+        }
+        _hasTargetPosition = true;
+        _targetPosition = position;
+        Body.SetActivationState(true);
+    }
+
+    /// <summary>Kinematic: turns to the rotation during the next step. Dynamic: turns at once.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        rotation = Quaternion.Normalize(rotation);
+        if (Body == null || !_isKinematic)
+        {
+            Rotation = rotation;
+            return;
+        }
+        _hasTargetRotation = true;
+        _targetRotation = rotation;
+        Body.SetActivationState(true);
+    }
+
+    protected internal override void Awake() => System = PhysicsSystem.Current;
+
+    protected internal override void OnEnable() => (System ??= PhysicsSystem.Current).AddBody(this);
+
+    protected internal override void OnDisable() => System?.RemoveBody(this);
+
+    // ---- world plumbing ----
+
+    /// <summary>Puts the stored state onto a new engine body (entering the world).</summary>
+    internal void Bind(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        Body = body;
+        body.Tag = this;
+        body.Damping = (0f, 0f);
+        body.AffectedByGravity = false;
+        ApplyMass(body, _mass);
+        body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.EnableCcd = _collisionDetectionMode != CollisionDetectionMode.Discrete;
+        body.AllowedMotion = AllowedMotionOf(_constraints);
+        body.Orientation = rotation;
+        body.Position = position + Vector3.Transform(_centerOfMass, rotation);
+        if (!_isKinematic)
+        {
+            body.Velocity = _velocity;
+            body.AngularVelocity = _angularVelocity;
+        }
+        SyncedPosition = position;
+        SyncedRotation = rotation;
+    }
+
+    /// <summary>Keeps the engine body's motion for a later return to the world.</summary>
+    internal void Unbind()
+    {
+        if (Body == null) return;
+        _velocity = Body.Velocity;
+        _angularVelocity = Body.AngularVelocity;
+        Body = null;
+    }
+
+    /// <summary>Moves body and transform to a pose at once (velocities kept).</summary>
+    internal void Teleport(Vector3 position, Quaternion rotation)
+    {
+        _hasTargetPosition = false;
+        _hasTargetRotation = false;
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        if (Body == null) return;
+        PlaceBody(position, rotation);
+        System!.MarkMoved();
+    }
+
+    /// <summary>Puts the engine body where the transform pose says and remembers that pose as synced.</summary>
+    internal void PlaceBody(Vector3 position, Quaternion rotation)
+    {
+        var body = Body!;
+        body.Orientation = rotation;
+        body.Position = position + Vector3.Transform(_centerOfMass, rotation);
+        SyncedPosition = Transform.Position;
+        SyncedRotation = Transform.Rotation;
+    }
+
+    /// <summary>
+    /// The step's velocity update, the predictor's integration (see the type's summary); runs inside
+    /// the world step, before the contact solve, for awake dynamic bodies.
+    /// </summary>
+    internal void IntegrateVelocity(ref RigidBodyData data, float dt, Vector3 gravity)
+    {
+        Vector3 v = data.Velocity;
+        v += _linearRate * dt + _linearChange;
+        if (UseGravity) v += gravity * dt;
+        v *= MathF.Max(0f, 1f - _drag * dt);
+        Vector3 w = data.AngularVelocity;
+        w += _angularRate * dt + _angularChange;
+        w *= MathF.Max(0f, 1f - _angularDrag * dt);
+        if (_constraints != RigidbodyConstraints.None)
+        {
+            v = ZeroFrozen(v, (int)_constraints >> 1);
+            w = ZeroFrozen(w, (int)_constraints >> 4);
+        }
+        float speed2 = w.LengthSquared();
+        if (speed2 > _maxAngularVelocity * _maxAngularVelocity) w *= _maxAngularVelocity / MathF.Sqrt(speed2);
+        data.Velocity = v;
+        data.AngularVelocity = w;
+        PreSolveVelocity = v;
+        ClearAccumulated();
+    }
+
+    /// <summary>Forces added to a body that slept through the step are dropped, as they would be by a solver that never saw them.</summary>
+    internal void ClearAccumulated()
+    {
+        _linearRate = _linearChange = _angularRate = _angularChange = Vector3.Zero;
+    }
+
+    internal bool HasAccumulated => _linearRate != Vector3.Zero || _linearChange != Vector3.Zero || _angularRate != Vector3.Zero || _angularChange != Vector3.Zero;
+
+    /// <summary>Kinematic moves: velocities that carry the body to its targets within this step.</summary>
+    internal void BeginKinematicStep(float dt)
+    {
+        MovingKinematically = false;
+        PreSolveVelocity = Vector3.Zero;
+        if (!_hasTargetPosition && !_hasTargetRotation) return;
+        var body = Body!;
+        var rotation = (Quaternion)body.Orientation;
+        var targetRotation = _hasTargetRotation ? _targetRotation : rotation;
+        var targetOrigin = _hasTargetPosition ? _targetPosition : Position;
+        var targetCentre = targetOrigin + Vector3.Transform(_centerOfMass, targetRotation);
+        var v = (targetCentre - (Vector3)body.Position) / dt;
+        var delta = Quaternion.Normalize(targetRotation * Quaternion.Conjugate(rotation));
+        if (delta.W < 0f) delta = -delta;
+        float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        var w = sinHalf > 1e-9f ? new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (2f * MathF.Atan2(sinHalf, delta.W) / dt) : Vector3.Zero;
+        body.Velocity = v;
+        body.AngularVelocity = w;
+        PreSolveVelocity = v;
+        MovingKinematically = true;
+    }
+
+    /// <summary>Ends a kinematic move exactly on its targets and at rest.</summary>
+    internal void EndKinematicStep()
+    {
+        if (!MovingKinematically) return;
+        var body = Body!;
+        var rotation = _hasTargetRotation ? _targetRotation : (Quaternion)body.Orientation;
+        var origin = _hasTargetPosition ? _targetPosition : Position;
+        body.Orientation = rotation;
+        body.Position = origin + Vector3.Transform(_centerOfMass, rotation);
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        _hasTargetPosition = _hasTargetRotation = false;
+        MovingKinematically = false;
+    }
+
+    /// <summary>The transform origin and rotation of the engine body now.</summary>
+    internal void GetBodyPose(out Vector3 position, out Quaternion rotation)
+    {
+        var body = Body!;
+        rotation = body.Orientation;
+        position = (Vector3)body.Position - Vector3.Transform(_centerOfMass, rotation);
+    }
+
+    internal static void ApplyMass(RigidBody body, float mass)
+    {
+        float inertia = mass / TorqueScale;
+        body.SetMassInertia(JSymmetricMatrix.CreateScale(inertia, inertia, inertia), mass);
+    }
+
+    /// <summary>Frozen flags (position bits 1–3, rotation bits 4–6) to the engine's allowed world axes.</summary>
+    internal static MotionAxes AllowedMotionOf(RigidbodyConstraints constraints) =>
+        (MotionAxes)((int)MotionAxes.All & ~((int)constraints >> 1));
+
+    private static Vector3 ZeroFrozen(Vector3 v, int bits) =>
+        new((bits & 1) != 0 ? 0f : v.X, (bits & 2) != 0 ? 0f : v.Y, (bits & 4) != 0 ? 0f : v.Z);
+
+    private float NonNegative(float value, string what)
+    {
+        if (!(value >= 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, $"A body's {what} cannot be negative (object '{Name}')");
+        return value;
+    }
+}
