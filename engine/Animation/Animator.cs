@@ -58,7 +58,14 @@ public sealed class Animator : Component
     public AnimatorController? BoundController => _bound;
 
     /// <summary>A cross-fade is in progress.</summary>
-    public bool IsInTransition => _next >= 0;
+    public bool IsInTransition
+    {
+        get
+        {
+            EnsureBound();
+            return _next >= 0;
+        }
+    }
 
     /// <summary>Weight of the incoming state in the cross-fade, 0 to 1; 0 when not cross-fading.</summary>
     public float TransitionWeight => _next >= 0 ? FadeWeight : 0f;
@@ -90,7 +97,11 @@ public sealed class Animator : Component
     public void Rebind() => Bind();
 
     /// <summary>The object of a humanoid bone, or null when none was found (or it was destroyed).</summary>
-    public Transform? GetBoneTransform(HumanBodyBones bone) => _bones.Get(bone);
+    public Transform? GetBoneTransform(HumanBodyBones bone)
+    {
+        EnsureBound();
+        return _bones.Get(bone);
+    }
 
     // ---- parameters ----
 
@@ -170,10 +181,18 @@ public sealed class Animator : Component
     }
 
     /// <summary>The playing state, or the one fading out during a cross-fade.</summary>
-    public AnimatorStateInfo GetCurrentAnimatorStateInfo() => Info(_current, _currentTime);
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo()
+    {
+        EnsureBound();
+        return Info(_current, _currentTime);
+    }
 
     /// <summary>The state fading in, or an invalid value when not cross-fading.</summary>
-    public AnimatorStateInfo GetNextAnimatorStateInfo() => _next >= 0 ? Info(_next, _nextTime) : default;
+    public AnimatorStateInfo GetNextAnimatorStateInfo()
+    {
+        EnsureBound();
+        return _next >= 0 ? Info(_next, _nextTime) : default;
+    }
 
     // ---- binding ----
 

@@ -1,0 +1,36 @@
+using Engine.Animation;
+using Engine.Assets;
+
+namespace Engine.Tests.Animation;
+
+public sealed class AnimatorControllerReaderTests
+{
+    private const string Params = """ "parameters": [ { "name": "F", "type": "float" }, { "name": "T", "type": "trigger" } ], """;
+
+    [Theory]
+    [InlineData("""{ "states": [] }""", "$.states: a controller needs at least one state")]
+    [InlineData("""{ "states": [ { "name": "A", "clipp": {} } ] }""", "$.states[0].clipp: unknown member")]
+    [InlineData("""{ "states": [ { "name": "A" }, { "name": "A" } ] }""", "$.states[1].name: a second state named 'A'")]
+    [InlineData("""{ "states": [ { "name": "A", "transitions": [ { "to": "B", "exitTime": 1 } ] } ] }""", "$.states[0].transitions[0].to: no state named 'B'")]
+    [InlineData("""{ "states": [ { "name": "A", "transitions": [ { "to": "A" } ] } ] }""", "$.states[0].transitions[0]: a transition needs conditions or an exit time")]
+    [InlineData("{" + Params + """ "states": [ { "name": "A", "transitions": [ { "to": "A", "conditions": [ { "parameter": "F", "mode": "if" } ] } ] } ] }""",
+        "$.states[0].transitions[0].conditions[0].mode: mode 'if' does not apply to a float parameter 'F'")]
+    [InlineData("{" + Params + """ "states": [ { "name": "A", "transitions": [ { "to": "A", "conditions": [ { "parameter": "F", "mode": "greater" } ] } ] } ] }""",
+        "$.states[0].transitions[0].conditions[0]: mode 'greater' needs a 'threshold'")]
+    [InlineData("{" + Params + """ "states": [ { "name": "A" } ], "anyState": [ { "to": "A", "exitTime": 1, "conditions": [ { "parameter": "T", "mode": "trigger" } ] } ] }""",
+        "$.anyState[0].exitTime: a transition from any state has no source state to time")]
+    [InlineData("""{ "clips": { "C": { "bones": { "Tail": [ { "time": 0, "rotation": [0, 0, 0] } ] } } }, "states": [ { "name": "A", "clip": "C" } ] }""",
+        "$.clips.C.bones.Tail: unknown bone 'Tail'")]
+    [InlineData("""{ "clips": { "C": { "bones": { "Head": [ { "time": 0.5, "rotation": [0, 0, 0] }, { "time": 0.5, "rotation": [1, 0, 0] } ] } } }, "states": [ { "name": "A", "clip": "C" } ] }""",
+        "$.clips.C.bones.Head[1].time: key times must increase")]
+    [InlineData("""{ "states": [ { "name": "A", "clip": { "bones": { "Head": [ { "time": 0, "rotation": [0, 0] } ] } } } ] }""",
+        "$.states[0].clip.bones.Head[0].rotation: expected [x, y, z]")]
+    [InlineData("""{ "states": [ { "name": "A", "clip": "Missing" } ] }""", "$.states[0].clip: no clip named 'Missing'")]
+    [InlineData("""{ "states": [ { "name": "A", } ] """, "test.json: not valid JSON")]
+    public void Broken_controllers_name_the_file_and_the_json_path(string json, string expected)
+    {
+        var error = Assert.Throws<AssetLoadException>(() => AnimatorController.Parse(json, "test.json"));
+        Assert.StartsWith("test.json: ", error.Message);
+        Assert.Contains(expected, error.Message);
+    }
+}
