@@ -1,0 +1,237 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The UI's per-frame work that every host shares (input phase, order 10, right after the input
+/// system): it applies the layout groups, orders the canvases, and routes the pointer. A press
+/// goes to the topmost element under the pointer — highest canvas sort order first, then the
+/// last drawn within a canvas — that is a raycast target (a graphic with
+/// <see cref="Graphic.RaycastTarget"/>, or a control); opacity groups that do not block raycasts,
+/// or are fully transparent, let it through, clipping masks cut it off, and groups that are not
+/// interactable make the control found refuse it while still swallowing it. From the element the
+/// press bubbles up to the nearest <see cref="IPointerHandler"/>, a drag to the nearest
+/// <see cref="IDragHandler"/>. One per runtime, made when the first canvas or layout group is
+/// enabled; main thread only; allocates nothing per frame.
+/// </summary>
+public sealed class UiSystem : IFrameSystem
+{
+    private static UiSystem? _current;
+    private static EngineRuntime? _owner;
+
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<LayoutGroup> _layouts = new();
+    private long _sequence;
+
+    private bool _pressing;
+    private bool _dragging;
+    private Vector2 _pressPosition;
+    private Component? _pressTarget;
+    private Component? _dragTarget;
+
+    public FramePhase Phase => FramePhase.Input;
+
+    public int Order => 10;
+
+    /// <summary>Pixels the pointer must move from the press before a drag starts.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The current runtime's UI system, registered with it on first use.</summary>
+    public static UiSystem Current
+    {
+        get
+        {
+            var runtime = EngineRuntime.Current;
+            if (_current != null && ReferenceEquals(_owner, runtime)) return _current;
+            var system = runtime.GetSystem<UiSystem>();
+            if (system == null)
+            {
+                system = new UiSystem();
+                runtime.AddSystem(system);
+            }
+            _current = system;
+            _owner = runtime;
+            return system;
+        }
+    }
+
+    /// <summary>The enabled canvases, bottom first (as of the last <see cref="SortCanvases"/>).</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The element that took the current (or last) press, or null when it hit no UI.</summary>
+    public GameObject? PressedObject { get; private set; }
+
+    public void Run()
+    {
+        if (_canvases.Count == 0 && !_pressing) return;
+        ApplyLayouts();
+        SortCanvases();
+        RoutePointer();
+    }
+
+    /// <summary>Whether the pointer is over an element that catches presses now.</summary>
+    public bool IsPointerOverUi() => Raycast(Engine.Input.Input.MousePosition) != null;
+
+    /// <summary>The topmost element at <paramref name="screenPosition"/> (window pixels) that catches presses, or null.</summary>
+    public GameObject? Raycast(Vector2 screenPosition)
+    {
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = _canvases[i];
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
+            float alpha = UiTree.GroupsAbove(canvas.GameObject, out bool blocks);
+            if (!blocks || alpha <= 0f) continue;
+            var point = screenPosition / UiTree.ScaleOf(canvas.GameObject);
+            var hit = HitNode(canvas.GameObject, UiTree.RectOf(canvas.GameObject), point, layerRoot: true);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Orders the canvases by sort order, equal orders by when they were enabled (stable, in place).</summary>
+    public void SortCanvases()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    /// <summary>Places the children of every enabled layout group, inner groups first.</summary>
+    public void ApplyLayouts()
+    {
+        for (int i = 0; i < _layouts.Count; i++) _layouts[i].Apply();
+    }
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        canvas.Sequence = ++_sequence;
+        _canvases.Add(canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void AddLayout(LayoutGroup group)
+    {
+        if (_layouts.Contains(group)) return;
+        int i = 0;
+        while (i < _layouts.Count && _layouts[i].Depth >= group.Depth) i++;
+        _layouts.Insert(i, group);
+    }
+
+    internal void RemoveLayout(LayoutGroup group) => _layouts.Remove(group);
+
+    private static bool Before(Canvas a, Canvas b) => a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Sequence < b.Sequence);
+
+    private void RoutePointer()
+    {
+        var position = Engine.Input.Input.MousePosition;
+        if (Engine.Input.Input.GetMouseButtonDown(0)) BeginPress(position);
+        if (_pressing && Engine.Input.Input.GetMouseButton(0)) Hold(position);
+        else if (_pressing) EndPress(position);
+        var wheel = Engine.Input.Input.MouseScrollDelta;
+        if (wheel != Vector2.Zero && FindHandler<IScrollHandler>(Raycast(position)) is IScrollHandler scroll) scroll.OnScroll(wheel);
+    }
+
+    private void BeginPress(Vector2 position)
+    {
+        var hit = Raycast(position);
+        PressedObject = hit;
+        _pressing = true;
+        _dragging = false;
+        _pressPosition = position;
+        _pressTarget = FindHandler<IPointerHandler>(hit);
+        _dragTarget = FindHandler<IDragHandler>(hit);
+        (_pressTarget as IPointerHandler)?.OnPointerDown(position);
+    }
+
+    private void Hold(Vector2 position)
+    {
+        if (!_dragging && Alive(_dragTarget)
+            && (ReferenceEquals(_dragTarget, _pressTarget) || Vector2.Distance(position, _pressPosition) >= DragThreshold))
+        {
+            _dragging = true;
+            if (!ReferenceEquals(_dragTarget, _pressTarget) && Alive(_pressTarget))
+            {
+                // The drag takes the press: the control it started on is released without a click.
+                ((IPointerHandler)_pressTarget!).OnPointerUp(position);
+                _pressTarget = null;
+            }
+            ((IDragHandler)_dragTarget!).OnBeginDrag(_pressPosition);
+        }
+        if (_dragging && Alive(_dragTarget)) ((IDragHandler)_dragTarget!).OnDrag(position);
+    }
+
+    private void EndPress(Vector2 position)
+    {
+        _pressing = false;
+        if (_dragging && Alive(_dragTarget)) ((IDragHandler)_dragTarget!).OnEndDrag(position);
+        if (Alive(_pressTarget))
+        {
+            var handler = (IPointerHandler)_pressTarget!;
+            handler.OnPointerUp(position);
+            if (!_dragging && ReferenceEquals(FindHandler<IPointerHandler>(Raycast(position)), _pressTarget)) handler.OnPointerClick(position);
+        }
+        _dragging = false;
+        _pressTarget = null;
+        _dragTarget = null;
+    }
+
+    private static bool Alive(Component? c) => c != null && !c.IsDestroyed;
+
+    private static Component? FindHandler<T>(GameObject? hit) where T : class
+    {
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c is T && c.IsActiveAndEnabled) return c;
+            }
+        }
+        return null;
+    }
+
+    private static GameObject? HitNode(GameObject obj, Rect rect, Vector2 point, bool layerRoot)
+    {
+        if (!obj.ActiveSelf) return null;
+        if (!layerRoot && obj.GetComponent<Canvas>() is { Enabled: true }) return null;
+        var group = obj.GetComponent<CanvasGroup>();
+        if (group != null && group.Enabled && (!group.BlocksRaycasts || group.Alpha <= 0f)) return null;
+        bool inside = rect.Contains(point);
+        bool clipped = obj.GetComponent<RectMask>() is { Enabled: true } && !inside;
+        if (!clipped)
+        {
+            var children = obj.Transform.ChildList;
+            for (int i = children.Count - 1; i >= 0; i--)
+            {
+                var child = children[i].GameObject;
+                var childRect = child.GetComponent<UiRect>() is { } r ? r.ComputeRect(rect) : rect;
+                var hit = HitNode(child, childRect, point, layerRoot: false);
+                if (hit != null) return hit;
+            }
+        }
+        return inside && IsTarget(obj) ? obj : null;
+    }
+
+    private static bool IsTarget(GameObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            if (c is Graphic g ? g.RaycastTarget : c is IPointerHandler or IDragHandler or IScrollHandler) return true;
+        }
+        return false;
+    }
+}
