@@ -70,6 +70,18 @@ public sealed class ServerManagerTests : IDisposable
     }
 
     [Fact]
+    public void New_records_have_the_stored_texts_of_a_new_installation()
+    {
+        using var f = new RegistryFixture();
+        f.Data.Privacy.Status = ru.tavrin.core.Data.Dynamic.PrivacyStatus.Accepted;
+        Assert.Equal("""{"_status":2}""", JsonRecordWriter.Write(f.Data.Privacy));
+        Assert.Equal("""{"_chests":[]}""", JsonRecordWriter.Write(f.Data.Chests));
+        Assert.Equal(
+            """{"_statistics":{"_registrationTime":0,"_lastLoginTime":0,"_gamesStarted":0,"_gamesFinished":0},"_items":[],"_name":""}""",
+            JsonRecordWriter.Write(f.User));
+    }
+
+    [Fact]
     public void A_chest_added_to_the_gift_lists_later_reaches_an_existing_user_once()
     {
         using var f = new RegistryFixture(GiftData);
