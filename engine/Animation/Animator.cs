@@ -19,6 +19,9 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
+    // Frame times summed in single precision fall a hair short of a fade's duration; this much counts as done.
+    private const float TimeEpsilon = 1e-4f;
+
     /// <summary>The controller to play; authored in prefabs as <c>{"asset": "Animations/Human"}</c>. A new one is bound on the next update.</summary>
     public AnimatorController? Controller;
 
@@ -317,7 +320,7 @@ public sealed class Animator : Component
         if (_next < 0) return;
         _nextTime += dt * StateSpeed(_next) / _bound!.States[_next].Clip.Length;
         _fadeElapsed += MathF.Abs(dt);
-        if (_fadeElapsed < _fadeDuration) return;
+        if (_fadeElapsed < _fadeDuration - TimeEpsilon) return;
         float reached = _nextTime;
         EnterState(_next, reached);
         // Exit times passed while fading in count at the next check.
