@@ -33,5 +33,11 @@ public sealed class LevelBonusTests
     {
         Assert.False(new LevelStaticData().HasFog);
         Assert.True(new LevelStaticData { FogColor = new Vector4(0, 0, 0.01f, 0) }.HasFog);
+
+        var data = ru.tavrin.core.Data.Static.StaticDataContainer.Parse<GameStaticDataContainer>(
+            """{"Levels":[{"Ident":"Level01","Type":"Levels","FogColor":{"X":0.5,"W":1},"FogEndDistance":80,"DecorTemplate":""}]}""", "test.json");
+        var level = data.Levels[0];
+        Assert.Equal((new Vector4(0.5f, 0, 0, 1), 80f, true), (level.FogColor, level.FogEndDistance, level.HasFog));
+        Assert.Null(level.DecorTemplate);
     }
 }
