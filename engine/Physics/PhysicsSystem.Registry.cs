@@ -204,7 +204,7 @@ public sealed partial class PhysicsSystem
     {
         var world = c.BuildWorldShape(c.Transform.LocalToWorldMatrix);
         var inverse = Quaternion.Conjugate(bodyRotation);
-        c.BodyLocalCenter = Vector3.Transform(world.Center - bodyPosition, inverse) - rb.CenterOfMassValue;
+        c.BodyLocalCenter = QuaternionMath.Rotate(inverse, world.Center - bodyPosition) - rb.CenterOfMassValue;
         c.BodyLocalRotation = Quaternion.Normalize(inverse * world.Rotation);
         c.Shape = world;
         if (c.IsTrigger) return;
@@ -229,7 +229,7 @@ public sealed partial class PhysicsSystem
             if (c.IsTrigger) continue;
             var world = c.BuildWorldShape(c.Transform.LocalToWorldMatrix);
             float v = MathF.Max(VolumeOf(in world), 1e-9f);
-            sum += Vector3.Transform(world.Center - bodyPosition, inverse) * v;
+            sum += QuaternionMath.Rotate(inverse, world.Center - bodyPosition) * v;
             volume += v;
         }
         var centre = volume > 0f ? sum / volume : Vector3.Zero;

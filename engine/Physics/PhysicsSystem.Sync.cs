@@ -78,6 +78,7 @@ public sealed partial class PhysicsSystem
         {
             var rb = _bodies[i];
             if (rb.Body!.MotionType == MotionType.Kinematic) rb.BeginKinematicStep(dt);
+            else rb.RememberFrozenPose();
         }
     }
 
@@ -121,6 +122,7 @@ public sealed partial class PhysicsSystem
         {
             var rb = _bodies[i];
             rb.EndKinematicStep();
+            rb.HoldFrozenAxes();
             rb.GetBodyPose(out var position, out var rotation);
             var t = rb.Transform;
             t.Position = position;
@@ -147,7 +149,7 @@ public sealed partial class PhysicsSystem
                 var c = _bodyColliders[i];
                 var body = c.Owner!.Body!;
                 Quaternion rotation = body.Orientation;
-                var center = (Vector3)body.Position + Vector3.Transform(c.BodyLocalCenter, rotation);
+                var center = (Vector3)body.Position + QuaternionMath.Rotate(rotation, c.BodyLocalCenter);
                 c.Shape.MoveTo(center, Quaternion.Normalize(rotation * c.BodyLocalRotation));
                 c.Shape.LayerBit = 1 << c.GameObject.Layer;
                 _dynamicShapes[i] = c.Shape;

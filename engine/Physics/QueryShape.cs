@@ -39,9 +39,9 @@ internal struct QueryShape
             Kind = kind,
             Center = center,
             Rotation = rotation,
-            AxisX = Vector3.Transform(Vector3.UnitX, rotation),
-            AxisY = Vector3.Transform(Vector3.UnitY, rotation),
-            AxisZ = Vector3.Transform(Vector3.UnitZ, rotation),
+            AxisX = QuaternionMath.Rotate(rotation, Vector3.UnitX),
+            AxisY = QuaternionMath.Rotate(rotation, Vector3.UnitY),
+            AxisZ = QuaternionMath.Rotate(rotation, Vector3.UnitZ),
             HalfExtents = halfExtents,
             Radius = radius,
             HalfHeight = halfHeight,
@@ -57,9 +57,9 @@ internal struct QueryShape
     {
         Center = center;
         Rotation = rotation;
-        AxisX = Vector3.Transform(Vector3.UnitX, rotation);
-        AxisY = Vector3.Transform(Vector3.UnitY, rotation);
-        AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
+        AxisX = QuaternionMath.Rotate(rotation, Vector3.UnitX);
+        AxisY = QuaternionMath.Rotate(rotation, Vector3.UnitY);
+        AxisZ = QuaternionMath.Rotate(rotation, Vector3.UnitZ);
         UpdateBounds();
     }
 

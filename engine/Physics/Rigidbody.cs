@@ -58,6 +58,9 @@ public sealed class Rigidbody : Component
     /// <summary>Linear velocity going into the last contact solve (relative velocities of collisions).</summary>
     internal Vector3 PreSolveVelocity;
 
+    private Vector3 _heldCentre;
+    private JQuaternion _heldOrientation;
+
     /// <summary>True while a kinematic move is under way in the current step.</summary>
     internal bool MovingKinematically;
 
@@ -113,7 +116,7 @@ public sealed class Rigidbody : Component
         set => _centerOfMass = value;
     }
 
-    public Vector3 WorldCenterOfMass => Body != null ? (Vector3)Body.Position : Transform.Position + Vector3.Transform(_centerOfMass, Transform.Rotation);
+    public Vector3 WorldCenterOfMass => Body != null ? (Vector3)Body.Position : Transform.Position + QuaternionMath.Rotate(Transform.Rotation, _centerOfMass);
 
     public Vector3 Velocity
     {
@@ -143,7 +146,7 @@ public sealed class Rigidbody : Component
         {
             if (Body == null) return Transform.Position;
             JQuaternion q = Body.Orientation;
-            return (Vector3)Body.Position - Vector3.Transform(_centerOfMass, (Quaternion)q);
+            return (Vector3)Body.Position - QuaternionMath.Rotate((Quaternion)q, _centerOfMass);
         }
         set => Teleport(value, Rotation);
     }
@@ -303,7 +306,7 @@ public sealed class Rigidbody : Component
         body.EnableCcd = _collisionDetectionMode != CollisionDetectionMode.Discrete;
         body.AllowedMotion = AllowedMotionOf(_constraints);
         body.Orientation = rotation;
-        body.Position = position + Vector3.Transform(_centerOfMass, rotation);
+        body.Position = position + QuaternionMath.Rotate(rotation, _centerOfMass);
         if (!_isKinematic)
         {
             body.Velocity = _velocity;
@@ -339,7 +342,7 @@ public sealed class Rigidbody : Component
     {
         var body = Body!;
         body.Orientation = rotation;
-        body.Position = position + Vector3.Transform(_centerOfMass, rotation);
+        body.Position = position + QuaternionMath.Rotate(rotation, _centerOfMass);
         SyncedPosition = Transform.Position;
         SyncedRotation = Transform.Rotation;
     }
@@ -370,6 +373,48 @@ public sealed class Rigidbody : Component
         ClearAccumulated();
     }
 
+    /// <summary>Before a step: where the frozen axes are to be held.</summary>
+    internal void RememberFrozenPose()
+    {
+        if (_constraints == RigidbodyConstraints.None || _isKinematic) return;
+        ref var data = ref Body!.Data;
+        _heldCentre = data.Position;
+        _heldOrientation = data.Orientation;
+    }
+
+    /// <summary>
+    /// After a step: the solver holds planes exactly but other combinations only up to round-off, so
+    /// frozen coordinates of the centre of mass go back to where they were, frozen velocity components
+    /// are cleared, and a body free to turn about one axis only keeps a pure turn about it.
+    /// </summary>
+    internal void HoldFrozenAxes()
+    {
+        if (_constraints == RigidbodyConstraints.None || _isKinematic) return;
+        ref var data = ref Body!.Data;
+        int linear = (int)_constraints >> 1;
+        int angular = (int)_constraints >> 4;
+        Vector3 p = data.Position;
+        data.Position = new Vector3((linear & 1) != 0 ? _heldCentre.X : p.X, (linear & 2) != 0 ? _heldCentre.Y : p.Y, (linear & 4) != 0 ? _heldCentre.Z : p.Z);
+        data.Velocity = ZeroFrozen(data.Velocity, linear);
+        data.AngularVelocity = ZeroFrozen(data.AngularVelocity, angular);
+        switch (angular & 7)
+        {
+            case 7:
+                data.Orientation = _heldOrientation;
+                break;
+            case 6: data.Orientation = Twist(data.Orientation, 0); break;
+            case 5: data.Orientation = Twist(data.Orientation, 1); break;
+            case 3: data.Orientation = Twist(data.Orientation, 2); break;
+        }
+    }
+
+    private static JQuaternion Twist(JQuaternion q, int axis)
+    {
+        var t = new Quaternion(axis == 0 ? q.X : 0f, axis == 1 ? q.Y : 0f, axis == 2 ? q.Z : 0f, q.W);
+        float length = t.Length();
+        return length > 1e-12f ? (JQuaternion)Quaternion.Normalize(t) : q;
+    }
+
     /// <summary>Forces added to a body that slept through the step are dropped, as they would be by a solver that never saw them.</summary>
     internal void ClearAccumulated()
     {
@@ -388,7 +433,7 @@ public sealed class Rigidbody : Component
         var rotation = (Quaternion)body.Orientation;
         var targetRotation = _hasTargetRotation ? _targetRotation : rotation;
         var targetOrigin = _hasTargetPosition ? _targetPosition : Position;
-        var targetCentre = targetOrigin + Vector3.Transform(_centerOfMass, targetRotation);
+        var targetCentre = targetOrigin + QuaternionMath.Rotate(targetRotation, _centerOfMass);
         var v = (targetCentre - (Vector3)body.Position) / dt;
         var delta = Quaternion.Normalize(targetRotation * Quaternion.Conjugate(rotation));
         if (delta.W < 0f) delta = -delta;
@@ -408,7 +453,7 @@ public sealed class Rigidbody : Component
         var rotation = _hasTargetRotation ? _targetRotation : (Quaternion)body.Orientation;
         var origin = _hasTargetPosition ? _targetPosition : Position;
         body.Orientation = rotation;
-        body.Position = origin + Vector3.Transform(_centerOfMass, rotation);
+        body.Position = origin + QuaternionMath.Rotate(rotation, _centerOfMass);
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         _hasTargetPosition = _hasTargetRotation = false;
@@ -420,7 +465,7 @@ public sealed class Rigidbody : Component
     {
         var body = Body!;
         rotation = body.Orientation;
-        position = (Vector3)body.Position - Vector3.Transform(_centerOfMass, rotation);
+        position = (Vector3)body.Position - QuaternionMath.Rotate(rotation, _centerOfMass);
     }
 
     internal static void ApplyMass(RigidBody body, float mass)
