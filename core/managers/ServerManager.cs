@@ -130,8 +130,11 @@ public sealed class ServerManager : Component, IBaseManager
 
     private void LoadUser()
     {
+        bool stored = Prefs.HasKey(UserPrefs.God);
         if (!Load(UserPrefs.God, _data.God))
         {
+            // A stored record that could not be read was kept aside; the new user gets the first-start gifts again.
+            if (stored) _data.ForgetFirstInitChests();
             _data.FirstInit();
             ReportRegistration();
         }

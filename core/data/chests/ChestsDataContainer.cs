@@ -54,6 +54,15 @@ public class ChestsDataContainer
         ChestsDataChangedEvent.Invoke();
     }
 
+    /// <summary>Drops the counters of a chest, as if it had never been opened (a user record that was lost and starts anew).</summary>
+    public void ForgetChest(ChestStaticData chest)
+    {
+        var record = Find(chest);
+        if (record == null) return;
+        _chests.Remove(record);
+        ChestsDataChangedEvent.Invoke();
+    }
+
     /// <summary>The ident of a line's part counter: its kind name, "_" and its ident.</summary>
     public static string PartIdent(ItemData line) => line.Type + "_" + line.Ident;
 

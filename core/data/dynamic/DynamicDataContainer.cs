@@ -40,6 +40,20 @@ public class DynamicDataContainer : IBaseManager
         GiveFirstInitChests();
     }
 
+    /// <summary>
+    /// Forgets that the first-start chests were given: the user record that received them could not
+    /// be read and starts anew, so its gifts (the first skin among them) must reach it again.
+    /// </summary>
+    public void ForgetFirstInitChests()
+    {
+        var registry = GameManager.instance ?? throw new InvalidOperationException("The user data need the manager registry");
+        var baseParams = registry.GetManager<StaticDataContainer>().BaseParams;
+        foreach (var list in new[] { baseParams.UserFirstInitChests, baseParams.AndroidUserFirstInitChests })
+            if (list != null)
+                foreach (var chest in list)
+                    if (chest != null) Chests.ForgetChest(chest);
+    }
+
     // Runs at every start and consults the chest counters, so each listed chest is given once per
     // user, and a chest added to the lists later reaches existing users at their next start.
     private void GiveFirstInitChests()

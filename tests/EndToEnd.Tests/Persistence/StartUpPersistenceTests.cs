@@ -89,6 +89,9 @@ public sealed class StartUpPersistenceTests : IDisposable
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"god\"") && l.Message.Contains(copy));
         var god = Stored("god");
         Assert.Equal((EPOCH + 60, EPOCH + 60), (Time(god, "_registrationTime"), Time(god, "_lastLoginTime")));
+        // The new user gets the first-start gifts again, its first skin among them.
+        Assert.Equal("Skin_Classic", god["_skinResourceIdent"]!.GetValue<string>());
+        Assert.Contains("Skin_Classic", god["_items"]!.AsArray().Select(i => i!["Ident"]!.GetValue<string>()));
     }
 
     [Fact]
