@@ -45,7 +45,7 @@ internal struct QueryShape
             HalfExtents = halfExtents,
             Radius = radius,
             HalfHeight = halfHeight,
-            IsTrigger = collider.IsTrigger,
+            IsTrigger = collider is { IsTrigger: true },
             LayerBit = 1 << layer,
         };
         shape.UpdateBounds();
