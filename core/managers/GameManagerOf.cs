@@ -26,6 +26,7 @@ public class GameManager<TStaticData, TDynamicData> : GameManager
         AddManager<RoutineManager>();
         AddManager<LocalizationManager>();
         AddManager(StaticDataContainer.Load<TStaticData>("StaticData"));
+        AddManager<UI.UiManager>();
         AddManager<ChestsManager>();
         AddManager(new TDynamicData());
         AddManager<ServerManager>(); // loads the user's data at its creation

@@ -1,0 +1,68 @@
+using Engine;
+using Engine.Assets;
+using Engine.UI;
+using ru.tavrin.core.Managers;
+using ru.tavrin.core.Sound;
+using ru.tavrin.core.Utils;
+
+namespace ru.tavrin.core.UI;
+
+/// <summary>
+/// A screen of the game: an object made from the template at "Prefabs/Windows/&lt;class name&gt;"
+/// (each class declares its own static <c>GetTemplate()</c>), put on the stack by the
+/// <see cref="UiManager"/>, faded in and out through the opacity group of its "Canvas" child.
+/// At creation it runs <see cref="Init"/> and wires a descendant "CloseButton" to the click sound
+/// and <see cref="Close"/>. Lives under the window manager's persistent object from its opening to
+/// the end of its fade-out. Main thread only.
+/// </summary>
+public class BaseWindow : Component
+{
+    /// <summary>Raised when the window closes itself.</summary>
+    public readonly GameEvent OnClosed = new();
+
+    public static GameObject? GetTemplate() => GetLinkFromTemplateName("Prefabs/Windows/BaseWindow");
+
+    /// <summary>The template at <paramref name="path"/> (a plain load by path), or null when there is none.</summary>
+    protected static GameObject? GetLinkFromTemplateName(string path) => Assets.Load<GameObject>(path);
+
+    /// <summary>Whether the shield should dim what lies below this window.</summary>
+    public virtual bool GetNeedUpdateShield() => true;
+
+    /// <summary>Raises <see cref="OnClosed"/>, runs <see cref="Destroy()"/>, and asks the window manager to fade the window out and destroy it.</summary>
+    public virtual void Close()
+    {
+        OnClosed.Invoke();
+        Destroy();
+        GameManager.instance!.GetManager<UiManager>().CloseWindow(GetType(), useTween: true);
+    }
+
+    /// <summary>Runs once at creation: find the window's parts and attach their handlers.</summary>
+    public virtual void Init()
+    {
+    }
+
+    /// <summary>Runs when the window closes itself, before it leaves the stack: remove handlers added elsewhere.</summary>
+    public virtual void Destroy()
+    {
+    }
+
+    /// <summary>Plays the click sound of window buttons through the interface channel, when there is a sound manager.</summary>
+    public void OnButtonClick()
+    {
+        var registry = GameManager.instance;
+        if (registry != null && registry.HasManager<SoundManager>()) registry.GetManager<SoundManager>().PlaySoundUI(SoundType.ButtonClick);
+    }
+
+    protected override void Awake()
+    {
+        Init();
+        var closeButton = SceneObjectUtils.FindDescendent(GameObject, "CloseButton")?.GetComponent<Button>();
+        closeButton?.OnClick.AddListener(OnCloseButtonClick);
+    }
+
+    private void OnCloseButtonClick()
+    {
+        OnButtonClick();
+        Close();
+    }
+}
