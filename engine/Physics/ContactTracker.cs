@@ -49,10 +49,10 @@ internal sealed class ContactTracker
     {
         _order.Clear();
         foreach (var pair in _collisions.Values) _order.Add(pair);
-        _order.Sort(PairOrder.Instance);
+        SortByKey(0, _order.Count);
         int collisionCount = _order.Count;
         foreach (var pair in _triggers.Values) _order.Add(pair);
-        _order.Sort(collisionCount, _order.Count - collisionCount, PairOrder.Instance);
+        SortByKey(collisionCount, _order.Count);
 
         // Callbacks may add or remove colliders; the list of this step's pairs stays as it was.
         for (int i = 0; i < _order.Count; i++)
@@ -131,10 +131,22 @@ internal sealed class ContactTracker
         }
     }
 
-    private sealed class PairOrder : IComparer<ContactPair>
+    /// <summary>
+    /// Insertion sort by pair key: the pairs come in nearly the same order every step, so this is
+    /// close to linear, and unlike the library sort with a comparer it allocates nothing.
+    /// </summary>
+    private void SortByKey(int start, int end)
     {
-        public static readonly PairOrder Instance = new();
-
-        public int Compare(ContactPair? x, ContactPair? y) => x!.Key.CompareTo(y!.Key);
+        for (int i = start + 1; i < end; i++)
+        {
+            var pair = _order[i];
+            int j = i - 1;
+            while (j >= start && _order[j].Key > pair.Key)
+            {
+                _order[j + 1] = _order[j];
+                j--;
+            }
+            _order[j + 1] = pair;
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
@@ -7,6 +8,7 @@ namespace Engine.Physics;
 /// out by hand so that the probes of the torque search cost a few dozen floating-point operations and
 /// allocate nothing. Touching counts as overlapping. Pure functions, any thread.
 /// </summary>
+[SkipLocalsInit]
 internal static class OverlapTests
 {
     /// <summary>Does the sphere (<paramref name="center"/>, <paramref name="radius"/>) touch <paramref name="shape"/>?</summary>

@@ -56,6 +56,7 @@ public sealed partial class PhysicsSystem
         float best = maxDistance;
         bool hitTriggers = QueriesHitTriggers;
         bool found = _staticTree.Raycast(origin, direction, layerMask, hitTriggers, ref best, ref hit);
+        if ((_dynamicLayerBits & layerMask) == 0) return found;
         for (int i = 0; i < _dynamicCount; i++)
         {
             ref readonly var s = ref _dynamicShapes[i];
@@ -71,6 +72,7 @@ public sealed partial class PhysicsSystem
 
     private bool ScanBodyShapes<TVisitor>(Vector3 min, Vector3 max, int layerMask, ref TVisitor visitor) where TVisitor : struct, IShapeVisitor
     {
+        if ((_dynamicLayerBits & layerMask) == 0) return false;
         for (int i = 0; i < _dynamicCount; i++)
         {
             ref readonly var s = ref _dynamicShapes[i];

@@ -9,6 +9,9 @@ public sealed partial class PhysicsSystem
     private readonly ShapeTree _staticTree = new();
     private QueryShape[] _dynamicShapes = new QueryShape[16];
     private int _dynamicCount;
+
+    /// <summary>The layers of all bodies' colliders: a query for none of them skips the scan.</summary>
+    private int _dynamicLayerBits;
     private bool _staticTreeDirty = true;
     private bool _dynamicShapesDirty = true;
     private int _syncedFrame = -1;
@@ -29,7 +32,7 @@ public sealed partial class PhysicsSystem
     internal void EnsureQueriesFresh()
     {
         if (_syncedFrame != Time.FrameCount) SyncStatics();
-        if (_dynamicShapesDirty || _staticTreeDirty) RefreshQueryShapes();
+        if (_dynamicShapesDirty | _staticTreeDirty) RefreshQueryShapes();
     }
 
     /// <summary>
@@ -144,6 +147,7 @@ public sealed partial class PhysicsSystem
         {
             _dynamicShapesDirty = false;
             if (_dynamicShapes.Length < _bodyColliders.Count) _dynamicShapes = new QueryShape[Math.Max(_bodyColliders.Count, _dynamicShapes.Length * 2)];
+            int bits = 0;
             for (int i = 0; i < _bodyColliders.Count; i++)
             {
                 var c = _bodyColliders[i];
@@ -153,7 +157,9 @@ public sealed partial class PhysicsSystem
                 c.Shape.MoveTo(center, Quaternion.Normalize(rotation * c.BodyLocalRotation));
                 c.Shape.LayerBit = 1 << c.GameObject.Layer;
                 _dynamicShapes[i] = c.Shape;
+                bits |= c.Shape.LayerBit;
             }
+            _dynamicLayerBits = bits;
             for (int i = _bodyColliders.Count; i < _dynamicCount; i++) _dynamicShapes[i] = default;
             _dynamicCount = _bodyColliders.Count;
         }

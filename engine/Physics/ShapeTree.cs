@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
@@ -7,6 +8,7 @@ namespace Engine.Physics;
 /// whole when the set or one of its shapes changes. Nodes carry the union of their shapes' layer bits,
 /// so a query for two layers skips whole branches of other geometry. Main thread; owned by the physics system.
 /// </summary>
+[SkipLocalsInit]
 internal sealed class ShapeTree
 {
     private const int LeafSize = 2;

@@ -166,4 +166,33 @@ public sealed class ContactCallbackTests : IDisposable
         _host.StepPhysics(30);
         Assert.True(ball.Position.Y < 0f, "the ball falls once the ground is gone");
     }
+
+    private sealed class Counter : Component
+    {
+        public int Calls;
+
+        protected internal override void OnCollisionStay(Collision collision) => Calls += collision.ContactCount;
+        protected internal override void OnTriggerStay(Collider other) => Calls++;
+    }
+
+    [Fact]
+    public void Steps_with_lasting_contacts_and_trigger_overlaps_allocate_nothing()
+    {
+        PhysicsWorld.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        PhysicsWorld.Box("zone", new Vector3(0, 0.5f, 0), new Vector3(10, 1, 10), trigger: true);
+        var counter = new Counter();
+        for (int i = 0; i < 4; i++)
+        {
+            var ball = PhysicsWorld.Ball("ball" + i, new Vector3(i * 1.5f - 2f, 0.6f, 0));
+            if (i == 0) counter = ball.GameObject.AddComponent<Counter>();
+        }
+        _host.StepPhysics(30);
+        var system = PhysicsSystem.Current;
+        for (int i = 0; i < 10; i++) system.Run();
+        int calls = counter.Calls;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) system.Run();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(counter.Calls - calls >= 200, "each step reported the ground contact and the zone overlap");
+    }
 }
