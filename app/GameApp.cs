@@ -15,8 +15,10 @@ public sealed class GameApp : IDisposable
             throw new CommandLineException("No display to open the window on: run with --headless, or under xvfb-run");
         Host = options.Headless ? new HeadlessHost(options) : new WindowHost(options);
         if (!options.Headless) Engine.SceneFade.SceneFader.AttachWindowDrawing();
+        if (Host is WindowHost window) Engine.UI.UiRenderer.Attach(window);
         SceneManager.Register(Scenes.PRELOADER, PreloaderScene.Build);
         SceneManager.Register(Scenes.SAMPLE_SCENE, SampleScene.Build);
+        SceneManager.Register(GalleryScene.NAME, GalleryScene.Build);
     }
 
     public HostOptions Options { get; }
@@ -27,7 +29,21 @@ public sealed class GameApp : IDisposable
     public void Run()
     {
         SceneManager.LoadSceneImmediate(Scenes.PRELOADER);
+        if (Options.Extra.TryGetValue("--scene", out var scene) && scene != null) LoadInsteadOfGameScene(scene);
         Host.Run();
+    }
+
+    // --scene NAME: once start-up switches towards the game scene, the running fade loads NAME instead.
+    private void LoadInsteadOfGameScene(string scene)
+    {
+        if (!SceneManager.IsRegistered(scene)) throw new CommandLineException($"--scene: no scene is named '{scene}'");
+        void Redirect()
+        {
+            if (Engine.SceneFade.SceneFader.TargetScene != Scenes.SAMPLE_SCENE) return;
+            Host.FrameEnded -= Redirect;
+            Engine.SceneFade.SceneFader.FadeAndLoad(scene, 1f, 1f, 1f, 1f, 2f);
+        }
+        Host.FrameEnded += Redirect;
     }
 
     public void Dispose() => Host.Dispose();

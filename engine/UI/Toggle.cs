@@ -46,6 +46,9 @@ public sealed class Toggle : Selectable
         ShowCheckmark();
     }
 
+    // A checkmark assigned after the toggle was enabled (UI built in code) is put right here.
+    protected internal override void Start() => ShowCheckmark();
+
     protected internal override void OnDisable()
     {
         base.OnDisable();

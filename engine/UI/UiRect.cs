@@ -42,11 +42,12 @@ public sealed class UiRect : Component
     /// <summary>Actual size in canvas units (after anchors).</summary>
     public Vector2 Size => GetRect().Size;
 
-    /// <summary>Fills the parent, inset by nothing.</summary>
+    /// <summary>Fills the parent (pivot centred, so a negative size delta insets every side evenly).</summary>
     public UiRect Stretch()
     {
         AnchorMin = Vector2.Zero;
         AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
         SizeDelta = Vector2.Zero;
         AnchoredPosition = Vector2.Zero;
         return this;

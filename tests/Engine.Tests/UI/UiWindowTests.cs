@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Engine.Tests.UI;
+
+/// <summary>Draws canvases in the real window; skipped where there is no display (run under xvfb-run).</summary>
+public sealed class UiWindowTests
+{
+    private const string NO_DISPLAY = "No display (DISPLAY/WAYLAND_DISPLAY unset): window tests run under xvfb-run";
+    private static readonly Rgba Red = new(220, 30, 30);
+    private static readonly Rgba Blue = new(30, 60, 220);
+
+    [SkippableFact]
+    public void Canvases_are_drawn_in_sort_order_clipped_by_masks_and_without_allocating()
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
+        string dir = Path.Combine(Path.GetTempPath(), "flip-ui-window-" + Environment.ProcessId);
+        string shot = Path.Combine(dir, "ui.png");
+        Log.ClearMemory();
+        using (var host = new WindowHost(new HostOptions { Frames = 10, ScreenshotPath = shot, DataDirectory = dir }))
+        {
+            var renderer = UiRenderer.Attach(host);
+            Build();
+            host.Run();
+            Raylib.BeginDrawing();
+            renderer.Run();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) renderer.Run();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Raylib.EndDrawing();
+            Assert.Equal(0, allocated);
+        }
+        Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // Units to pixels: 0.5. The blue canvas (order 5) covers the red one (order 1) where both draw.
+            Assert.True(Near(Raylib.GetImageColor(image, 100, 100), Blue), "the higher canvas is not on top");
+            Assert.True(Near(Raylib.GetImageColor(image, 250, 100), Red), "the lower canvas is not drawn");
+            // The viewport (x 100..300 px) clips its 600 px wide content.
+            Assert.True(Near(Raylib.GetImageColor(image, 200, 500), Red), "the content is not drawn inside its viewport");
+            Assert.False(Near(Raylib.GetImageColor(image, 400, 500), Red), "the content is drawn outside its viewport");
+            int ink = 0;
+            for (int y = 640; y < 760; y++)
+                for (int x = 40; x < 500; x++)
+                    if (Raylib.GetImageColor(image, x, y).R < 90) ink++;
+            Assert.True(ink > 400, $"the caption left {ink} dark pixels");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void Build()
+    {
+        var low = UiFixture.Canvas("Low", sortOrder: 1);
+        Fill(UiFixture.Box(low, "RedBox", 100, 100, 500, 200), Red);
+        var high = UiFixture.Canvas("High", sortOrder: 5);
+        Fill(UiFixture.Box(high, "BlueBox", 0, 0, 300, 300), Blue);
+
+        var viewport = UiFixture.Box(low, "Viewport", 200, 900, 400, 200);
+        viewport.AddComponent<RectMask>();
+        Fill(UiFixture.Box(viewport.GetComponent<UiRect>()!, "Content", 0, 0, 1200, 200), Red);
+
+        var caption = UiFixture.Box(low, "Caption", 60, 1280, 900, 240).AddComponent<Label>();
+        caption.Text = "关卡 12 <color=#202020>奖励关卡</color> <sprite name=\"Money\"\\>";
+        caption.FontSize = 110;
+        caption.Color = new Rgba(20, 20, 20);
+        caption.Alignment = TextAnchor.MiddleLeft;
+        caption.Bold = true;
+    }
+
+    private static void Fill(GameObject obj, Rgba colour) => obj.AddComponent<Engine.UI.Image>().Color = colour;
+
+    private static bool Near(Color c, Rgba expected) =>
+        Math.Abs(c.R - expected.R) <= 8 && Math.Abs(c.G - expected.G) <= 8 && Math.Abs(c.B - expected.B) <= 8;
+}
