@@ -159,6 +159,24 @@ public sealed class WindowManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_close_button_closes_the_window_and_fades_run_on_real_time_with_the_game_clock_stopped()
+    {
+        Time.TimeScale = 0f;
+        var window = _ui.OpenWindow<BaseWindow>();
+        int closed = 0;
+        window.OnClosed.AddListener(() => closed++);
+        _host.StepSeconds(0.5);
+        Assert.Equal(1f, TestWindows.Group(window).Alpha);
+
+        _host.VirtualInput.Tap(TestWindows.CentreOf(SceneObjectUtils.FindDescendent(window.GameObject, "CloseButton")!));
+        _host.StepSeconds(0.5);
+
+        Assert.Equal(1, closed);
+        Assert.True(window.IsDestroyed);
+        Assert.False(Shield.ActiveSelf);
+    }
+
+    [Fact]
     public void A_missing_template_fails_naming_the_class_and_path()
     {
         var e = Assert.Throws<InvalidOperationException>(() => _ui.OpenWindow(typeof(NoTemplateWindow)));
