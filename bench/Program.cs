@@ -7,6 +7,8 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
         ["registry"] = RegistryBench.Run,
+        ["trajectory"] = TrajectoryBench.Run,
+        ["agreement"] = AgreementHarness.Run,
     };
 
     public static int Main(string[] args)

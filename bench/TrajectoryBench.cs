@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Engine.Physics;
+using ru.tavrin.game.Utils.Trajectory;
+
+namespace Bench;
+
+/// <summary>
+/// Times the torque search (<see cref="TrajectoryCalculator.GetTorqueOptimized"/>, 30 iterations, a
+/// 2 s flight at the 0.02 s step) from random take-offs on a test course, as a flip would run it
+/// inside one frame. Own measurement rather than BenchmarkDotNet, since every sample needs a body
+/// settled on a different platform: a warm-up of one second, then each take-off searched a few
+/// times; the median of all samples and the bytes allocated per search. A second figure is the
+/// search with no acceptable angle, which runs all 31 predictions to their first contact.
+/// Prints one JSON line last. <c>bench trajectory</c>.
+/// </summary>
+public static class TrajectoryBench
+{
+    private const int COURSE_SEED = 1207;
+    private const int JUMP_SEED = 99;
+    private const int TAKE_OFFS = 400;
+    private const int REPEATS = 5;
+    private const double WARM_UP_SECONDS = 1.0;
+
+    // An angle range no roll can be in: every prediction of the search runs and is rejected.
+    private const float IMPOSSIBLE_MIN_ANGLE = 500f;
+
+    public static int Run(string[] args)
+    {
+        using var scene = new FlipCourseScene(COURSE_SEED);
+        // The warm-up runs for a time, so it draws its take-offs from a generator of its own.
+        WarmUp(scene, new Random(JUMP_SEED + 1));
+        var random = new Random(JUMP_SEED);
+
+        var typical = new long[TAKE_OFFS * REPEATS];
+        var worst = new long[TAKE_OFFS * REPEATS];
+        long allocated = 0;
+        long predictions = 0;
+        int founded = 0;
+        for (int t = 0; t < TAKE_OFFS; t++)
+        {
+            FlipJump jump = FlipJump.Random(random, scene.Platforms);
+            if (!scene.PrepareTakeOff(jump))
+            {
+                t--;
+                continue;
+            }
+            for (int r = 0; r < REPEATS; r++)
+            {
+                int sample = t * REPEATS + r;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                Vector3 torque = Search(scene, jump, FlipJump.MIN_ANGLE, out TrajectoryStatus status);
+                typical[sample] = Stopwatch.GetTimestamp() - start;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+
+                start = Stopwatch.GetTimestamp();
+                Search(scene, jump, IMPOSSIBLE_MIN_ANGLE, out _);
+                worst[sample] = Stopwatch.GetTimestamp() - start;
+
+                if (r == 0)
+                {
+                    predictions += PredictionsRun(torque, status);
+                    if (status == TrajectoryStatus.FOUNDED) founded++;
+                }
+            }
+        }
+
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c,
+            $"{{\"colliders\":{scene.ColliderCount},\"iterations\":{FlipJump.ITERATIONS},\"durationSeconds\":{FlipJump.DURATION},\"step\":0.02,"
+            + $"\"searches\":{typical.Length},\"predictionsPerSearch\":{(double)predictions / TAKE_OFFS:0.##},\"foundedFraction\":{(double)founded / TAKE_OFFS:0.###},"
+            + $"\"searchMedianUs\":{MedianMicroseconds(typical):0.#},\"searchP99Us\":{PercentileMicroseconds(typical, 0.99):0.#},"
+            + $"\"noLandingSearchMedianUs\":{MedianMicroseconds(worst):0.#},\"searchAllocatedBytes\":{allocated / typical.Length}}}"));
+        return 0;
+    }
+
+    private static Vector3 Search(FlipCourseScene scene, FlipJump jump, float minAngle, out TrajectoryStatus status)
+    {
+        FlipBodyRig rig = scene.Rig;
+        Vector3 torque = TrajectoryCalculator.GetTorqueOptimized(rig.Body, rig.FailCapsule, jump.Force, ForceMode.Force,
+            FlipJump.StartTorque, FlipJump.DefaultTorque, ForceMode.Force, FlipJump.TorqueDelta, out Trajectory trajectory,
+            FlipJump.DURATION, minAngle, FlipJump.MAX_ANGLE, FlipJump.ITERATIONS);
+        status = trajectory.Status;
+        return torque;
+    }
+
+    // The search tries startTorque + k * torqueDelta in turn; the returned torque tells how far it went.
+    private static int PredictionsRun(Vector3 torque, TrajectoryStatus status) =>
+        status == TrajectoryStatus.WRONG_DIRECTION ? 1 : 1 + (int)MathF.Round((torque.Z - FlipJump.StartTorque.Z) / FlipJump.TorqueDelta.Z);
+
+    private static void WarmUp(FlipCourseScene scene, Random random)
+    {
+        long end = Stopwatch.GetTimestamp() + (long)(WARM_UP_SECONDS * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < end)
+        {
+            FlipJump jump = FlipJump.Random(random, scene.Platforms);
+            if (!scene.PrepareTakeOff(jump)) continue;
+            for (int r = 0; r < 20; r++)
+            {
+                Search(scene, jump, FlipJump.MIN_ANGLE, out _);
+                Search(scene, jump, IMPOSSIBLE_MIN_ANGLE, out _);
+            }
+        }
+    }
+
+    private static double MedianMicroseconds(long[] ticks) => PercentileMicroseconds(ticks, 0.5);
+
+    private static double PercentileMicroseconds(long[] ticks, double fraction)
+    {
+        var sorted = (long[])ticks.Clone();
+        Array.Sort(sorted);
+        long value = sorted[Math.Min(sorted.Length - 1, (int)(fraction * (sorted.Length - 1) + 0.5))];
+        return value * 1e6 / Stopwatch.Frequency;
+    }
+}
