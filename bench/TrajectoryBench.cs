@@ -69,7 +69,7 @@ public static class TrajectoryBench
 
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c,
-            $"{{\"colliders\":{scene.ColliderCount},\"iterations\":{FlipJump.ITERATIONS},\"durationSeconds\":{FlipJump.DURATION},\"step\":0.02,"
+            $"{{\"colliders\":{scene.ColliderCount},\"iterations\":{FlipJump.ITERATIONS},\"durationSeconds\":{FlipJump.DURATION},\"step\":{Engine.Time.FixedDeltaTime},"
             + $"\"searches\":{typical.Length},\"predictionsPerSearch\":{(double)predictions / TAKE_OFFS:0.##},\"foundedFraction\":{(double)founded / TAKE_OFFS:0.###},"
             + $"\"searchMedianUs\":{MedianMicroseconds(typical):0.#},\"searchP99Us\":{PercentileMicroseconds(typical, 0.99):0.#},"
             + $"\"noLandingSearchMedianUs\":{MedianMicroseconds(worst):0.#},\"searchAllocatedBytes\":{allocated / typical.Length}}}"));

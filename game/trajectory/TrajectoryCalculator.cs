@@ -39,6 +39,7 @@ public static partial class TrajectoryCalculator
     /// </summary>
     public static Trajectory CalculateTrajectory(Rigidbody body, Vector3 force, ForceMode forceMode, Vector3 torque, ForceMode torqueForceMode, float trajectoryDuration)
     {
+        ArgumentNullException.ThrowIfNull(body);
         float dt = Time.FixedDeltaTime;
         float drag = body.Drag;
         if (drag >= 1f / dt)
@@ -94,6 +95,7 @@ public static partial class TrajectoryCalculator
     /// <exception cref="ArgumentOutOfRangeException">The duration is shorter than half a fixed step (no state to predict).</exception>
     public static Trajectory CalculateTrajectoryOptimized(Rigidbody body, CapsuleCollider failCapsule, Vector3 force, ForceMode forceMode, Vector3 torque, ForceMode torqueForceMode, float trajectoryDuration, float minAngle, float maxAngle)
     {
+        RequireBodyAndCapsule(body, failCapsule);
         PrepareSharedRecord(trajectoryDuration);
         Array.Clear(_clearance);
         return Predict(body, failCapsule, force, forceMode, torque, torqueForceMode, minAngle, maxAngle);
@@ -107,6 +109,7 @@ public static partial class TrajectoryCalculator
     /// </summary>
     public static Vector3 GetTorqueOptimized(Rigidbody body, CapsuleCollider failCapsule, Vector3 force, ForceMode forceMode, Vector3 startTorque, Vector3 defaultTorque, ForceMode torqueForceMode, Vector3 torqueDelta, out Trajectory trajectory, float trajectoryDuration, float minAngle, float maxAngle, int maxIterations)
     {
+        RequireBodyAndCapsule(body, failCapsule);
         PrepareSharedRecord(trajectoryDuration);
         Array.Clear(_clearance);
         Vector3 torque = startTorque;
@@ -129,6 +132,8 @@ public static partial class TrajectoryCalculator
     /// <summary>Whether a finished trajectory lands within [minAngle, maxAngle], probing from state SKIP_FRAMES on.</summary>
     public static bool CheckTrajectory(Rigidbody body, CapsuleCollider failCapsule, Trajectory trajectory, float minAngle, float maxAngle)
     {
+        RequireBodyAndCapsule(body, failCapsule);
+        ArgumentNullException.ThrowIfNull(trajectory);
         var probe = new TrajectoryProbe(body, LandingSphereOf(body), failCapsule);
         Vector3[] positions = trajectory.Positions, rotations = trajectory.Rotations;
         for (int i = SKIP_FRAMES; i < positions.Length - 1; i++)
@@ -160,6 +165,12 @@ public static partial class TrajectoryCalculator
     private static bool IsInRange(float angle, float minAngle, float maxAngle) => angle >= minAngle && angle <= maxAngle;
 
     private static int RoundToInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
+
+    private static void RequireBodyAndCapsule(Rigidbody body, CapsuleCollider failCapsule)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        ArgumentNullException.ThrowIfNull(failCapsule);
+    }
 
     private static SphereCollider LandingSphereOf(Rigidbody body) =>
         body.GetComponent<SphereCollider>() ?? throw new InvalidOperationException($"{body.GameObject.Name}: the trajectory predictor needs a SphereCollider (the landing probe) on the body's object");
