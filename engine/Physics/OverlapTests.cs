@@ -37,7 +37,7 @@ internal static class OverlapTests
         switch (shape.Kind)
         {
             case ShapeKind.Box:
-                return SqrDistanceSegmentBox(in shape, a, b) <= radius * radius;
+                return CapsuleBox(in shape, a, b, radius);
             case ShapeKind.Sphere:
             {
                 float r = radius + shape.Radius;
@@ -60,6 +60,16 @@ internal static class OverlapTests
         return a.Kind == ShapeKind.Sphere
             ? Sphere(in b, a.Center, a.Radius)
             : Capsule(in b, a.SegmentStart, a.SegmentEnd, a.Radius);
+    }
+
+    /// <summary>Cheap answers first (the capsule's bounding sphere misses, an end sphere touches), then the exact distance.</summary>
+    private static bool CapsuleBox(in QueryShape box, Vector3 a, Vector3 b, float radius)
+    {
+        float r2 = radius * radius;
+        float reach = radius + 0.5f * Vector3.Distance(a, b);
+        if (SqrDistancePointBox(in box, (a + b) * 0.5f) > reach * reach) return false;
+        if (SqrDistancePointBox(in box, a) <= r2 || SqrDistancePointBox(in box, b) <= r2) return true;
+        return SqrDistanceSegmentBox(in box, a, b) <= r2;
     }
 
     public static float SqrDistancePointBox(in QueryShape box, Vector3 point)

@@ -98,8 +98,9 @@ public sealed partial class PhysicsSystem
         _scratchColliders.Clear();
         _scratchColliders.AddRange(rb.Colliders);
         for (int i = 0; i < _scratchColliders.Count; i++) DetachFromBody(_scratchColliders[i], updateCentre: false);
-        _world.Remove(rb.Body!);
+        var body = rb.Body!;
         rb.Unbind();
+        _world.Remove(body);
         _bodies.Remove(rb);
         // Colliders that stay active move to the next body up, or become static geometry.
         for (int i = 0; i < _scratchColliders.Count; i++)

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+using Physics = Engine.Physics.Physics;
+
+public sealed class WorldMembershipTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public WorldMembershipTests() => Time.FixedDeltaTime = 1f / 60f;
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class ExitCounter : Component
+    {
+        public int Exits;
+
+        protected internal override void OnCollisionExit(Collision collision) => Exits++;
+    }
+
+    [Fact]
+    public void A_deactivated_body_leaves_the_world_and_comes_back_with_its_motion()
+    {
+        var ground = PhysicsWorld.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var counter = ground.AddComponent<ExitCounter>();
+        var ball = PhysicsWorld.Ball("ball", new Vector3(0, 0.5f, 0));
+        _host.StepPhysics(20);
+        Assert.True(Physics.CheckSphere(new Vector3(0, 0.5f, 0), 0.1f));
+
+        ball.Velocity = new Vector3(2, 0, 0);
+        ball.GameObject.SetActive(false);
+        _host.StepPhysics(2);
+        Assert.Equal(1, counter.Exits);
+        Assert.False(Physics.CheckSphere(new Vector3(0, 0.5f, 0), 0.1f));
+        var parked = ball.Transform.Position;
+
+        ball.GameObject.SetActive(true);
+        Assert.Equal(parked, ball.Position);
+        Assert.Equal(2f, ball.Velocity.X, 5);
+        _host.StepPhysics(10);
+        Assert.True(ball.Position.X > parked.X + 0.2f);
+    }
+
+    [Fact]
+    public void Colliders_follow_the_nearest_body_above_them_as_bodies_come_and_go()
+    {
+        Physics.Gravity = new Vector3(0, -9.81f, 0);
+        var crate = PhysicsWorld.Box("crate", new Vector3(0, 5, 0), Vector3.One);
+        var box = crate.GetComponent<BoxCollider>()!;
+        Assert.Null(box.AttachedRigidbody);
+
+        // A body added later takes the collider already there.
+        var body = crate.AddComponent<Rigidbody>();
+        Assert.Same(body, box.AttachedRigidbody);
+        var lid = PhysicsWorld.Box("lid", new Vector3(0, 5.6f, 0), new Vector3(1, 0.2f, 1));
+        lid.Transform.SetParent(crate.Transform);
+        _host.StepPhysics();
+        Assert.Same(body, lid.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.True(body.WorldCenterOfMass.Y > body.Position.Y, "the lid raised the centre of mass");
+        _host.StepPhysics(10);
+        Assert.True(crate.Transform.Position.Y < 5f, "the crate falls");
+        Assert.Equal(crate.Transform.Position.Y + 0.6f, lid.Transform.Position.Y, 4);
+
+        // Without the body both colliders stay where they are, as static geometry.
+        GameObject.DestroyImmediate(body);
+        var resting = crate.Transform.Position;
+        _host.StepPhysics(10);
+        Assert.Null(box.AttachedRigidbody);
+        Assert.Equal(resting, crate.Transform.Position);
+        Assert.True(Physics.CheckSphere(lid.Transform.Position, 0.05f));
+    }
+}
