@@ -5,7 +5,7 @@ namespace Engine.Physics;
 /// <summary>A box of <see cref="Size"/> (local units, scaled with the transform) around <see cref="Collider.Center"/>. Main thread only.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 _size = Vector3.One;
+    [SerializeField] private Vector3 _size = Vector3.One;
 
     public Vector3 Size
     {

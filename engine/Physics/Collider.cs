@@ -15,8 +15,8 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private bool _isTrigger;
-    private Vector3 _center;
+    [SerializeField] private bool _isTrigger;
+    [SerializeField] private Vector3 _center;
 
     internal PhysicsSystem? System;
 

@@ -70,6 +70,8 @@ public sealed partial class PhysicsSystem
     internal void AddBody(Rigidbody rb)
     {
         if (_retired || rb.InWorld) return;
+        if (!(rb.Mass > 0f) || float.IsInfinity(rb.Mass))
+            throw new InvalidOperationException($"The body of '{rb.Name}' has mass {rb.Mass}; a mass must be above 0");
         if (rb.Id == 0) rb.Id = ++_nextBodyId;
         rb.InWorld = true;
         rb.Depth = DepthOf(rb.Transform);

@@ -20,17 +20,21 @@ public sealed class Rigidbody : Component
     /// <summary>Angular change per unit of torque, time and inverse mass (inertia = mass / 1.75).</summary>
     internal const float TorqueScale = 1.75f;
 
-    private float _mass = 1f;
-    private float _drag;
-    private float _angularDrag = 0.05f;
-    private Vector3 _centerOfMass;
+    // Authored values (templates and prefabs carry them).
+    [SerializeField] private float _mass = 1f;
+    [SerializeField] private float _drag;
+    [SerializeField] private float _angularDrag = 0.05f;
+    [SerializeField] private Vector3 _centerOfMass;
+    [SerializeField] private bool _customCenterOfMass;
+    [SerializeField] private float _maxAngularVelocity = 7f;
+    [SerializeField] private float _maxDepenetrationVelocity = 1e32f;
+    [SerializeField] private bool _useGravity = true;
+    [SerializeField] private RigidbodyConstraints _constraints;
+    [SerializeField] private bool _isKinematic;
+    [SerializeField] private CollisionDetectionMode _collisionDetectionMode;
+
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
-    private float _maxAngularVelocity = 7f;
-    private float _maxDepenetrationVelocity = 1e32f;
-    private RigidbodyConstraints _constraints;
-    private bool _isKinematic;
-    private CollisionDetectionMode _collisionDetectionMode;
 
     // What AddForce/AddTorque gathered since the last step: per-time rates and instant changes.
     private Vector3 _linearRate;
@@ -48,7 +52,6 @@ public sealed class Rigidbody : Component
     internal bool InWorld;
     internal int Id;
     internal int Depth;
-    internal bool CenterOfMassIsSet;
     internal readonly List<Collider> Colliders = new();
 
     /// <summary>The transform pose written after the last step (or sync); a different one means the object was moved.</summary>
@@ -96,7 +99,7 @@ public sealed class Rigidbody : Component
         get => _centerOfMass;
         set
         {
-            CenterOfMassIsSet = true;
+            _customCenterOfMass = true;
             if (_centerOfMass == value) return;
             _centerOfMass = value;
             if (InWorld) System!.ReplaceShapes(this);
@@ -106,9 +109,11 @@ public sealed class Rigidbody : Component
     /// <summary>Forgets a set centre of mass and goes back to the colliders' centre.</summary>
     public void ResetCenterOfMass()
     {
-        CenterOfMassIsSet = false;
+        _customCenterOfMass = false;
         if (InWorld) System!.UpdateCenterOfMass(this);
     }
+
+    internal bool CenterOfMassIsSet => _customCenterOfMass;
 
     internal Vector3 CenterOfMassValue
     {
@@ -171,7 +176,11 @@ public sealed class Rigidbody : Component
         set => _maxDepenetrationVelocity = NonNegative(value, "maximum depenetration velocity");
     }
 
-    public bool UseGravity { get; set; } = true;
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set => _useGravity = value;
+    }
 
     /// <summary>Frozen world axes. Planes (e.g. position z with rotation x and y: flight in the x–y plane) are held exactly by the solver.</summary>
     public RigidbodyConstraints Constraints
@@ -355,7 +364,7 @@ public sealed class Rigidbody : Component
     {
         Vector3 v = data.Velocity;
         v += _linearRate * dt + _linearChange;
-        if (UseGravity) v += gravity * dt;
+        if (_useGravity) v += gravity * dt;
         v *= MathF.Max(0f, 1f - _drag * dt);
         Vector3 w = data.AngularVelocity;
         w += _angularRate * dt + _angularChange;

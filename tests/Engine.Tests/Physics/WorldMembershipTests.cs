@@ -72,4 +72,28 @@ public sealed class WorldMembershipTests : IDisposable
         Assert.Equal(resting, crate.Transform.Position);
         Assert.True(Physics.CheckSphere(lid.Transform.Position, 0.05f));
     }
+
+    [Fact]
+    public void Copies_of_a_template_carry_the_authored_collider_and_body_settings()
+    {
+        var template = GameObject.CreateTemplate("crate");
+        var box = template.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2, 0.5f, 1);
+        box.Center = new Vector3(0, 1, 0);
+        var body = template.AddComponent<Rigidbody>();
+        body.Mass = 4f;
+        body.Drag = 0.3f;
+        body.UseGravity = false;
+        body.CenterOfMass = new Vector3(0, 0.2f, 0);
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+
+        var copy = GameObject.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        var copiedBody = copy.GetComponent<Rigidbody>()!;
+        Assert.Equal(new Vector3(2, 0.5f, 1), copy.GetComponent<BoxCollider>()!.Size);
+        Assert.Equal((4f, 0.3f, false, RigidbodyConstraints.FreezeRotation), (copiedBody.Mass, copiedBody.Drag, copiedBody.UseGravity, copiedBody.Constraints));
+        Assert.Equal(new Vector3(5, 0.2f, 0), copiedBody.WorldCenterOfMass);
+        Assert.True(Physics.CheckSphere(new Vector3(5.9f, 1.2f, 0), 0.01f));
+        _host.StepPhysics(10);
+        Assert.Equal(new Vector3(5, 0, 0), copiedBody.Position);
+    }
 }
