@@ -11,7 +11,9 @@ namespace Engine.Physics;
 /// collides with (the layer matrix) and which queries see it. A trigger has no contact response and
 /// reports trigger enter/stay/exit instead. Enabled and active: in the physics world; disabled,
 /// deactivated or destroyed: out of it (its touching pairs end with exit callbacks after the next step).
-/// Main thread only.
+/// A collider of a body keeps the place in the body it had when it joined (or last changed size);
+/// static colliders follow their transforms (checked once a frame and before each step). Settings
+/// are authored fields, so templates and prefabs carry them. Main thread only.
 /// </summary>
 public abstract class Collider : Component
 {
