@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Running;
 using System.Numerics;
 using Engine;
 using Engine.Hosting;
@@ -142,19 +140,5 @@ public class PhysicsQueryBench
         }
     }
 
-    public static int Run(string[] args)
-    {
-        var config = DefaultConfig.Instance.WithOptions(ConfigOptions.DisableOptimizationsValidator);
-        var summary = BenchmarkRunner.Run<PhysicsQueryBench>(config, args);
-        var figures = new List<string>();
-        foreach (var report in summary.Reports)
-        {
-            var name = report.BenchmarkCase.Descriptor.WorkloadMethod.Name;
-            double ns = report.ResultStatistics?.Median ?? double.NaN;
-            long bytes = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? -1;
-            figures.Add($"\"{name}Ns\":{ns:0.##},\"{name}AllocatedBytes\":{bytes}");
-        }
-        Console.WriteLine("{" + string.Join(",", figures) + "}");
-        return 0;
-    }
+    public static int Run(string[] args) => BenchmarkFigures.RunAndPrint<PhysicsQueryBench>(args);
 }

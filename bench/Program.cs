@@ -9,6 +9,7 @@ public static class Program
         ["registry"] = RegistryBench.Run,
         ["trajectory"] = TrajectoryBench.Run,
         ["agreement"] = AgreementHarness.Run,
+        ["physics-queries"] = PhysicsQueryBench.Run,
     };
 
     public static int Main(string[] args)

@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Running;
 using Engine;
 using Engine.Hosting;
 using ru.tavrin.core.Managers;
@@ -40,19 +38,5 @@ public class RegistryBench
     [Benchmark]
     public void EmptyFrame() => _host.RunFrame();
 
-    public static int Run(string[] args)
-    {
-        var config = DefaultConfig.Instance.WithOptions(ConfigOptions.DisableOptimizationsValidator);
-        var summary = BenchmarkRunner.Run<RegistryBench>(config, args);
-        var figures = new List<string>();
-        foreach (var report in summary.Reports)
-        {
-            var name = report.BenchmarkCase.Descriptor.WorkloadMethod.Name;
-            double ns = report.ResultStatistics?.Median ?? double.NaN;
-            long bytes = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? -1;
-            figures.Add($"\"{name}Ns\":{ns:0.##},\"{name}AllocatedBytes\":{bytes}");
-        }
-        Console.WriteLine("{" + string.Join(",", figures) + "}");
-        return 0;
-    }
+    public static int Run(string[] args) => BenchmarkFigures.RunAndPrint<RegistryBench>(args);
 }
