@@ -3,6 +3,7 @@ using Engine;
 using ru.tavrin.core.Managers;
 using ru.tavrin.core.Sound;
 using ru.tavrin.game.Data;
+using ru.tavrin.game.Managers.SampleScene;
 
 namespace ru.tavrin.game.Managers;
 
@@ -25,5 +26,7 @@ public sealed class GM : GameManager<GameStaticDataContainer, GameDynamicDataCon
     private void AddGameManagers()
     {
         AddManager<SoundManager>();
+        AddManager<SlowMotionManager>();
+        AddManager<SampleSceneCameraManager>();
     }
 }

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Engine;
+using Engine.Cameras;
+using Engine.Rendering;
+using ru.tavrin.game.Managers.SampleScene;
+
+namespace App.Playground;
+
+/// <summary>
+/// The game scene's camera rig: the main camera with its brain and the four framed shots the
+/// camera manager switches between. Every shot sees the course from the side (the x–y plane, +x to
+/// the right) and keeps the character it follows in the middle. Built with the scene.
+/// </summary>
+public static class GameSceneCameras
+{
+    /// <summary>Where the game shot stands relative to the character: back from the course, a little above and ahead.</summary>
+    public static readonly Vector3 GameOffset = new(1.2f, 2.2f, 15f);
+
+    public static Camera Build()
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        cameraObject.Transform.Position = new Vector3(0f, 2f, 12f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 1f, 0f));
+        var brain = cameraObject.AddComponent<CameraBrain>();
+        brain.DefaultBlend = 1.2f;
+        // Blends keep their pace under the slow motion of a win.
+        brain.IgnoreTimeScale = true;
+
+        AddShot(SampleSceneCameraManager.MAIN_MENU_CAMERA, new Vector3(0.8f, 1.2f, 8f), 45f, damping: 0f);
+        AddShot(SampleSceneCameraManager.SHOP_CAMERA, new Vector3(0f, 0.6f, 4.5f), 40f, damping: 0f);
+        AddShot(SampleSceneCameraManager.GAME_CAMERA, GameOffset, 50f, damping: 0.25f);
+        AddShot(SampleSceneCameraManager.FINISH_CAMERA, new Vector3(-1.5f, 1.2f, 7f), 45f, damping: 0.6f);
+        return camera;
+    }
+
+    private static void AddShot(string name, Vector3 offset, float fieldOfView, float damping)
+    {
+        var shot = new GameObject(name);
+        var camera = shot.AddComponent<VirtualCamera>();
+        camera.FollowOffset = offset;
+        camera.FieldOfView = fieldOfView;
+        camera.PositionDamping = damping;
+        camera.Priority = SampleSceneCameraManager.MIN_PRIORITY;
+        shot.Transform.Position = offset;
+        shot.Transform.LookAt(Vector3.Zero);
+    }
+}

@@ -1,0 +1,28 @@
+using Engine;
+using Engine.Physics;
+using ru.tavrin.core.Managers;
+using ru.tavrin.game.Data;
+
+namespace ru.tavrin.game.Level;
+
+/// <summary>
+/// A coin of a bonus level: a trigger volume tagged "Coin". Anything entering it collects it once:
+/// the unsaved collected-coins count goes up, a coin sound plays and the coin is gone. Lives inside
+/// the level object; main thread (trigger callbacks after a physics step).
+/// </summary>
+public sealed class Coin : Component
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // The coin is deactivated by the first entry, so further entries of the same step never reach it.
+        GameManager.instance!.GetManager<GameDynamicDataContainer>().Temp.LastBonusLevelCollectedCoinsCount += 1;
+        PickUp();
+    }
+
+    public void PickUp()
+    {
+        GameObject.SetActive(false);
+        GameManager.instance!.GetManager<ICoinSoundPlayer>().PlayCoin();
+        Destroy(GameObject);
+    }
+}
