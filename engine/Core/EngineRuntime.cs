@@ -35,6 +35,9 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>The runtime of this run; a default one is made on first use so plain tests need no host.</summary>
     public static EngineRuntime Current => _current ??= new EngineRuntime();
 
+    /// <summary>Components waiting for their Start (tests watch it stay bounded).</summary>
+    internal int PendingStartCount => _pendingStart.Count;
+
     /// <summary>Timings of the last frame's phases, in milliseconds.</summary>
     public FrameTimings LastFrame { get; private set; }
 
@@ -146,7 +149,8 @@ public sealed partial class EngineRuntime : IDisposable
         {
             var c = _startBatch[i];
             if (c.StartCalled || c.IsDestroyed) continue;
-            if (!c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
+            // Switched off meanwhile: Register queues it again when it comes back on.
+            if (!c.IsActiveAndEnabled) continue;
             c.StartCalled = true;
             c.Start();
         }

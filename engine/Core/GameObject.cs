@@ -14,6 +14,9 @@ public sealed class GameObject
     internal bool Destroyed;
     internal bool DestroyPending;
 
+    /// <summary>Inside <see cref="DestroyImmediate(GameObject?)"/>: handlers that destroy it again, or add to it, are turned away.</summary>
+    internal bool Destroying;
+
     /// <summary>The scene this object is a root of; only roots carry it (children read their root's).</summary>
     internal Scene? RootScene;
 
@@ -105,7 +108,7 @@ public sealed class GameObject
     /// <summary>Attaches a constructed component; its creation handler runs at once when the object is active.</summary>
     internal Component Attach(Component component, bool runLifecycle = true)
     {
-        if (Destroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object '{Name}'");
+        if (Destroyed || Destroying) throw new InvalidOperationException($"Cannot add a component to the destroyed object '{Name}'");
         component.GameObject = this;
         _components.Add(component);
         if (runLifecycle) RefreshComponentState(component);
@@ -243,7 +246,8 @@ public sealed class GameObject
     /// <summary>Destroys at once: handlers run inside this call, children first.</summary>
     public static void DestroyImmediate(GameObject? obj)
     {
-        if (obj == null || obj.Destroyed) return;
+        if (obj == null || obj.Destroyed || obj.Destroying) return;
+        obj.Destroying = true;
         var children = obj.Transform.ChildList.ToArray();
         for (int i = children.Length - 1; i >= 0; i--) DestroyImmediate(children[i].GameObject);
         for (int i = obj._components.Count - 1; i >= 0; i--)
@@ -268,6 +272,8 @@ public sealed class GameObject
 
     private static void DestroyComponentNow(Component c, bool keepEntry)
     {
+        // A handler of an earlier component may already have destroyed this one.
+        if (c.Destroyed) return;
         var runtime = EngineRuntime.Current;
         if (c.EnabledCalled)
         {
@@ -287,8 +293,7 @@ public sealed class GameObject
     public static GameObject Instantiate(GameObject template, Transform? parent = null)
     {
         var copy = TemplateCloner.Clone(template);
-        if (parent != null) copy.Transform.SetParent(parent, false);
-        else EngineRuntime.Current.Scenes.ActiveScene.AddRootAdopted(copy);
+        Place(copy, parent);
         copy.RefreshSubtree();
         return copy;
     }
@@ -296,12 +301,18 @@ public sealed class GameObject
     public static GameObject Instantiate(GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
         var copy = TemplateCloner.Clone(template);
-        if (parent != null) copy.Transform.SetParent(parent, false);
-        else EngineRuntime.Current.Scenes.ActiveScene.AddRootAdopted(copy);
+        Place(copy, parent);
         copy.Transform.Position = position;
         copy.Transform.Rotation = rotation;
         copy.RefreshSubtree();
         return copy;
+    }
+
+    /// <summary>Hangs a fresh copy under its parent (local values kept) or makes it a root, running no handler yet.</summary>
+    private static void Place(GameObject copy, Transform? parent)
+    {
+        if (parent != null) copy.Transform.SetParentDetached(parent);
+        else EngineRuntime.Current.Scenes.ActiveScene.AddRootAdopted(copy);
     }
 
     public static T Instantiate<T>(T template, Transform? parent = null) where T : Component
