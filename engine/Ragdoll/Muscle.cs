@@ -1,0 +1,45 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Physics;
+
+namespace Engine.Ragdoll;
+
+/// <summary>
+/// One physical part of a <see cref="Puppet"/>: a body with one collider on an object of its own,
+/// following the animated bone <see cref="Target"/> and joined to its parent muscle by a ball-socket
+/// joint (none for the root). Made and owned by its puppet; main thread.
+/// </summary>
+public sealed class Muscle
+{
+    internal Muscle(HumanBodyBones bone, Transform target, Rigidbody rigidbody, Collider collider, BallSocketJoint? joint, int parentIndex)
+    {
+        Bone = bone;
+        Target = target;
+        Rigidbody = rigidbody;
+        Collider = collider;
+        Joint = joint;
+        ParentIndex = parentIndex;
+    }
+
+    public HumanBodyBones Bone { get; }
+
+    /// <summary>The bone of the animated character this muscle follows (and moves, once the puppet is dead).</summary>
+    public Transform Target { get; }
+
+    public Rigidbody Rigidbody { get; }
+
+    public Collider Collider { get; }
+
+    /// <summary>The joint to the parent muscle; null for the root.</summary>
+    public BallSocketJoint? Joint { get; }
+
+    /// <summary>Index of the parent muscle in the puppet's list; −1 for the root.</summary>
+    public int ParentIndex { get; }
+
+    public GameObject GameObject => Rigidbody.GameObject;
+
+    // The bone's pose at the previous drive step, for the bone's own velocity.
+    internal Vector3 LastTargetPosition;
+    internal Quaternion LastTargetRotation = Quaternion.Identity;
+    internal bool HasLastTarget;
+}
