@@ -79,6 +79,7 @@ public sealed partial class PhysicsSystem : IFrameSystem
         _stepDelta = dt;
         _world.Step(dt, false);
         _velocitiesPending = false;
+        RepairNonFiniteMotion();
         WriteBodiesToTransforms();
         RefreshQueryShapes();
         StepCount++;
