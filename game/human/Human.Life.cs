@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Tweening;
+
+namespace ru.tavrin.game.Human;
+
+// Activation, death and the way back to the start.
+public sealed partial class Human
+{
+    /// <summary>Hands the body to the physics engine and turns the per-frame step on.</summary>
+    public void Activate()
+    {
+        Enabled = true;
+        var body = Body!;
+        body.IsKinematic = false;
+        body.CollisionDetectionMode = CollisionDetectionMode;
+        body.MaxDepenetrationVelocity = 0f;
+    }
+
+    /// <summary>Freezes the body (kinematic) and turns the per-frame step off.</summary>
+    public void Deactivate()
+    {
+        Enabled = false;
+        Body!.IsKinematic = true;
+    }
+
+    /// <summary>
+    /// Dies (once): the puppet goes limp and its muscles carry on with the body's motion where they
+    /// are; the body stops (kinematic); <see cref="OnDeath"/> is raised.
+    /// </summary>
+    public void Kill()
+    {
+        var puppet = _puppet;
+        if (puppet == null || !puppet.IsAlive) return;
+        var body = Body!;
+        puppet.Kill();
+        puppet.MuscleSpring = 0f;
+        puppet.MuscleDamper = 0f;
+        var muscles = puppet.Muscles;
+        for (int i = 0; i < muscles.Count; i++)
+        {
+            var rb = muscles[i].Rigidbody;
+            rb.AddForce(body.GetPointVelocity(rb.WorldCenterOfMass), ForceMode.VelocityChange);
+        }
+        body.CollisionDetectionMode = CollisionDetectionMode.Discrete;
+        body.IsKinematic = true;
+        OnDeath.Invoke();
+    }
+
+    /// <summary>Back to the start state: inactive, nothing touched or tapped, the puppet alive and upright, the animation from its start.</summary>
+    public void Reset()
+    {
+        Deactivate();
+        _isGrounded = 0;
+        _lastFlipTime = 0f;
+        _lastTapTime = 0f;
+        _lastGroundTime = 0f;
+        _flipCount = 0;
+        var body = Body!;
+        body.AngularDrag = _airAngularDrag;
+        body.MaxAngularVelocity = MaxAngularVelocity;
+
+        if (_puppet != null)
+        {
+            _puppet.ApplyHumanoidConfiguration();
+            _puppet.Resurrect();
+        }
+        if (PuppetRoot != null) Tween.Kill(PuppetRoot.Transform, complete: false);
+
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.Rotation = Quaternion.Identity;
+        if (PuppetRoot != null) PuppetRoot.Transform.LocalRotation = Quaternion.Identity;
+
+        StopFlip();
+        if (_animator != null)
+        {
+            _animator.Rebind();
+            _animator.Update(Time.TimeSinceLevelLoad);
+        }
+    }
+}
