@@ -38,8 +38,11 @@ public sealed class Muscle
 
     public GameObject GameObject => Rigidbody.GameObject;
 
-    // The bone's pose at the previous drive step, for the bone's own velocity.
+    // The bone's pose at the previous step, for the bone's own velocity and turn rate.
     internal Vector3 LastTargetPosition;
     internal Quaternion LastTargetRotation = Quaternion.Identity;
     internal bool HasLastTarget;
+
+    /// <summary>How fast the bone turned over the last step (radians per second, world axes); a pinned muscle keeps it when the puppet dies.</summary>
+    internal Vector3 TargetSpin;
 }

@@ -100,15 +100,26 @@ public sealed partial class Puppet : Component
         if (_container != null && !_container.IsDestroyed) GameObject.Destroy(_container);
     }
 
-    /// <summary>Goes limp: the muscles stop following the pose, keep the motion they have (a pinned muscle has none of its own) and fall, held together by the joints.</summary>
+    /// <summary>
+    /// Goes limp: the muscles stop following the pose and fall, held together by the joints. A pulled
+    /// muscle keeps its motion; a pinned one has no travel of its own (whoever kills the puppet gives
+    /// it the carrier's, as the character does) but keeps the turn of its bone, so the limbs leave
+    /// turning together.
+    /// </summary>
     public void Kill()
     {
         if (_state == PuppetState.Dead) return;
+        bool wasPinned = IsPinned;
         _state = PuppetState.Dead;
         _muscleSpring = 0f;
         _muscleDamper = 0f;
         ApplyMuscleState();
-        for (int i = 0; i < _muscles.Count; i++) _muscles[i].Rigidbody.WakeUp();
+        for (int i = 0; i < _muscles.Count; i++)
+        {
+            var muscle = _muscles[i];
+            if (wasPinned) muscle.Rigidbody.AngularVelocity = muscle.TargetSpin;
+            muscle.Rigidbody.WakeUp();
+        }
     }
 
     /// <summary>Back to life: the muscles follow the pose again (with the spring and damper as they are now) and start from the bones.</summary>
@@ -146,7 +157,21 @@ public sealed partial class Puppet : Component
     /// <summary>Called by the puppet system after each physics step.</summary>
     internal void AfterPhysicsStep()
     {
-        if (_mode == PuppetMode.Active && IsAlive && IsPinned) SnapToTargets();
+        if (_mode != PuppetMode.Active || !IsAlive || !IsPinned) return;
+        MeasureTargetSpin(Time.FixedDeltaTime);
+        SnapToTargets();
+    }
+
+    private void MeasureTargetSpin(float dt)
+    {
+        for (int i = 0; i < _muscles.Count; i++)
+        {
+            var muscle = _muscles[i];
+            var rotation = muscle.Target.Rotation;
+            muscle.TargetSpin = muscle.HasLastTarget ? TurnBetween(muscle.LastTargetRotation, rotation) / dt : Vector3.Zero;
+            muscle.LastTargetRotation = rotation;
+            muscle.HasLastTarget = true;
+        }
     }
 
     private void ApplyMode()

@@ -70,7 +70,7 @@ public sealed partial class Human
 
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
-        body.Rotation = Quaternion.Identity;
+        Transform.Rotation = Quaternion.Identity;
         if (PuppetRoot != null) PuppetRoot.Transform.LocalRotation = Quaternion.Identity;
 
         StopFlip();

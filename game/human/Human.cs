@@ -182,7 +182,8 @@ public sealed partial class Human : Component
         if (speed > MaxAngularVelocity) body.AngularVelocity = spin * (MaxAngularVelocity / speed);
 
         OnReadyToFlip.Invoke();
-        if (_lastTapTime >= 0f && now - _lastTapTime <= PreFlipTime) TryToFlip();
+        // 0 means no tap since the start or the last reset: a landing early in the run is no tap.
+        if (_lastTapTime > 0f && now - _lastTapTime <= PreFlipTime) TryToFlip();
     }
 
     protected override void OnCollisionExit(Collision collision)

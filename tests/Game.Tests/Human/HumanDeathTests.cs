@@ -1,0 +1,111 @@
+using System.Numerics;
+using Engine.Physics;
+
+namespace Game.Tests.Human;
+
+/// <summary>How the character dies: its fail trigger on level geometry (not layers 12 and 15), once only, going limp with the body's motion.</summary>
+public sealed class HumanDeathTests
+{
+    [Theory]
+    [InlineData(12, false)]
+    [InlineData(15, false)]
+    [InlineData(9, true)]
+    [InlineData(0, true)]
+    public void FailTriggerKillsUnlessTheOtherColliderIsOnLayer12Or15(int layer, bool dies)
+    {
+        using var rig = new HumanRig(HumanRig.StandingOn(0f, 0f));
+        rig.AddPlatform(-5f, 5f, 0f);
+        rig.Human.Activate();
+        rig.Step(10);
+        // A bar at head height, clear of the landing sphere.
+        rig.AddBox(new Vector3(0f, 1.2f, 0f), new Vector3(0.4f, 0.2f, 1f), layer);
+        rig.Step(10);
+
+        Assert.Equal(dies, rig.Human.IsDead);
+        Assert.Equal(dies ? 1 : 0, rig.Deaths);
+    }
+
+    [Fact]
+    public void KillRaisesOneDeathAndTheLimpPuppetCarriesOnWithTheBody()
+    {
+        using var rig = new HumanRig(HumanRig.StandingOn(0f, 0f));
+        rig.AddPlatform(-5f, 30f, 0f);
+        var human = rig.Human;
+        human.Activate();
+        rig.Step(10);
+        human.Flip();
+        rig.Step(30);
+        var body = rig.Body;
+        var muscles = human.Puppet!.Muscles;
+        // Joints only pass momentum between limbs: the puppet as a whole leaves with the body's motion.
+        Vector3 expected = Vector3.Zero;
+        float mass = 0f;
+        for (int i = 0; i < muscles.Count; i++)
+        {
+            var rb = muscles[i].Rigidbody;
+            expected += rb.Mass * body.GetPointVelocity(rb.WorldCenterOfMass);
+            mass += rb.Mass;
+        }
+        expected = expected / mass + Physics.Gravity * 0.02f;
+
+        human.Kill();
+        human.Kill();
+        Assert.Equal(1, rig.Deaths);
+        Assert.True(human.IsDead);
+        Assert.True(body.IsKinematic);
+        Assert.Equal(CollisionDetectionMode.Discrete, body.CollisionDetectionMode);
+        Assert.Equal(0f, human.Puppet.MuscleSpring);
+
+        rig.StepPhysics();
+        Vector3 momentum = Vector3.Zero;
+        for (int i = 0; i < muscles.Count; i++)
+        {
+            Assert.False(muscles[i].Rigidbody.IsKinematic);
+            momentum += muscles[i].Rigidbody.Mass * muscles[i].Rigidbody.Velocity;
+        }
+        Assert.True(Vector3.Distance(expected, momentum / mass) < 0.02f, $"puppet moves at {momentum / mass}, the body's motion was {expected}");
+
+        // Falling below the death height afterwards is no second death; the limbs stay together and follow the muscles.
+        human.FalldownY = 100f;
+        rig.Step(180);
+        Assert.Equal(1, rig.Deaths);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < muscles.Count; i++)
+        {
+            var muscle = muscles[i];
+            lowest = MathF.Min(lowest, muscle.Rigidbody.WorldCenterOfMass.Y);
+            if (muscle.Joint != null) Assert.True(muscle.Joint.Separation < 0.05f, $"{muscle.Bone} came off its joint by {muscle.Joint.Separation}");
+            Assert.True(Quaternion.Dot(muscle.Target.Rotation, muscle.Rigidbody.Rotation) > 0.9999f || Quaternion.Dot(muscle.Target.Rotation, muscle.Rigidbody.Rotation) < -0.9999f, $"{muscle.Bone} bone does not follow its muscle");
+        }
+        Assert.InRange(lowest, -0.05f, 0.3f);
+        Assert.True(muscles[0].Rigidbody.Position.X > body.Position.X + 0.5f, "the limp puppet stopped with the body instead of carrying on");
+    }
+
+    [Fact]
+    public void ResetBringsThePuppetBackToLifeOnItsBones()
+    {
+        using var rig = new HumanRig(HumanRig.StandingOn(0f, 0f));
+        rig.AddPlatform(-5f, 30f, 0f);
+        var human = rig.Human;
+        human.Activate();
+        rig.Step(10);
+        var muscles = human.Puppet!.Muscles;
+        var firstMuscle = muscles[0];
+        human.Kill();
+        rig.Step(60);
+
+        human.Reset();
+        rig.Object.Transform.Position = HumanRig.StandingOn(0f, 0f);
+        rig.Step(3);
+
+        Assert.False(human.IsDead);
+        Assert.False(human.Enabled);
+        Assert.Same(firstMuscle, human.Puppet.Muscles[0]);
+        Assert.True(human.Puppet.MuscleSpring > 0f);
+        for (int i = 0; i < muscles.Count; i++)
+        {
+            Assert.True(muscles[i].Rigidbody.IsKinematic);
+            Assert.True(Vector3.Distance(muscles[i].Target.Position, muscles[i].Rigidbody.Position) < 1e-4f, $"{muscles[i].Bone} is off its bone");
+        }
+    }
+}
