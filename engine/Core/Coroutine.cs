@@ -10,6 +10,12 @@ public sealed class Coroutine
     internal bool Done;
     internal bool WaitsForEndOfFrame;
 
+    /// <summary>When a timed wait ends (game or real seconds, by the kind of <see cref="Waiting"/>); kept here so a wait allocates nothing.</summary>
+    internal double DueTime;
+
+    /// <summary>The update pass the routine last suspended in: a routine suspended during this frame's updates resumes next frame.</summary>
+    internal int SuspendPass;
+
     internal Coroutine(Component owner) => Owner = owner;
 
     public Component Owner { get; }
@@ -43,13 +49,13 @@ public sealed class WaitForFixedUpdate
     public static readonly WaitForFixedUpdate Instance = new();
 }
 
-/// <summary>Resume once the condition holds (checked once per frame).</summary>
+/// <summary>Resume once the condition holds (checked once per frame, after the updates; never at the yield itself).</summary>
 public sealed class WaitUntil(Func<bool> condition)
 {
     public Func<bool> Condition { get; } = condition;
 }
 
-/// <summary>Resume once the condition no longer holds (checked once per frame).</summary>
+/// <summary>Resume once the condition no longer holds (checked once per frame, after the updates; never at the yield itself).</summary>
 public sealed class WaitWhile(Func<bool> condition)
 {
     public Func<bool> Condition { get; } = condition;

@@ -7,22 +7,18 @@ namespace Engine;
 /// Runs routines: each yields null (next frame), a wait object, a nested routine or another
 /// <see cref="Coroutine"/>. Resumed after the frame's updates and delayed calls; end-of-frame waits
 /// resume in the end phase. A routine ends when its component is destroyed or its object deactivated.
+/// A routine that suspends during a frame's updates (started there, say) resumes in the next frame,
+/// never twice in one. Waiting allocates nothing: deadlines live in the <see cref="Coroutine"/>.
 /// </summary>
 internal sealed class CoroutineRunner
 {
     private readonly List<Coroutine> _running = new();
-
-    private sealed class GameDeadline(double due)
-    {
-        public readonly double Due = due;
-    }
-
-    private sealed class RealDeadline(double due)
-    {
-        public readonly double Due = due;
-    }
+    private int _updatePass;
 
     public int Count => _running.Count;
+
+    /// <summary>Marks the start of a frame's updates (just before them).</summary>
+    public void BeginUpdatePass() => _updatePass++;
 
     public Coroutine Start(Component owner, IEnumerator routine)
     {
@@ -58,8 +54,18 @@ internal sealed class CoroutineRunner
         for (int i = 0; i < count; i++)
         {
             var co = _running[i];
-            if (co.Done || co.WaitsForEndOfFrame) continue;
-            if (IsReady(co, time)) Advance(co);
+            if (co.Done || co.WaitsForEndOfFrame || co.SuspendPass == _updatePass) continue;
+            bool ready;
+            try
+            {
+                ready = IsReady(co, time);
+            }
+            catch (Exception e) when (IsRoutineFault(e))
+            {
+                Fail(co, e);
+                continue;
+            }
+            if (ready) Advance(co);
         }
         _running.RemoveAll(static c => c.Done);
     }
@@ -91,8 +97,8 @@ internal sealed class CoroutineRunner
         switch (co.Waiting)
         {
             case null: return true;
-            case GameDeadline g: return time.GameTime >= g.Due - 1e-9;
-            case RealDeadline r: return time.RealTime >= r.Due - 1e-9;
+            case WaitForSeconds: return time.GameTime >= co.DueTime - 1e-9;
+            case WaitForSecondsRealtime: return time.RealTime >= co.DueTime - 1e-9;
             case WaitUntil u: return u.Condition();
             case WaitWhile w: return !w.Condition();
             case Coroutine other: return other.Done;
@@ -104,6 +110,7 @@ internal sealed class CoroutineRunner
     private void Advance(Coroutine co)
     {
         var time = EngineRuntime.Current.Time;
+        co.SuspendPass = _updatePass;
         while (!co.Done)
         {
             if (co.Owner.IsDestroyed) { Stop(co); return; }
@@ -114,11 +121,9 @@ internal sealed class CoroutineRunner
             {
                 moved = top.MoveNext();
             }
-            // Broken content stops the run with its message (the app reports it); other faults end only the routine.
-            catch (Exception e) when (e is not (Assets.AssetLoadException or InvalidDataException))
+            catch (Exception e) when (IsRoutineFault(e))
             {
-                Stop(co);
-                Log.Error($"Routine on '{co.Owner}' failed: {e}");
+                Fail(co, e);
                 return;
             }
             if (co.Done) return;
@@ -135,23 +140,20 @@ internal sealed class CoroutineRunner
                     co.Frames.Push(nested);
                     continue;
                 case WaitForSeconds s:
-                    co.Waiting = new GameDeadline(time.GameTime + s.Seconds);
-                    if (s.Seconds <= 0f) co.Waiting = null;
+                    co.DueTime = time.GameTime + s.Seconds;
+                    co.Waiting = s.Seconds > 0f ? s : null;
                     return;
                 case WaitForSecondsRealtime r:
-                    co.Waiting = new RealDeadline(time.RealTime + r.Seconds);
+                    co.DueTime = time.RealTime + r.Seconds;
+                    co.Waiting = r;
                     return;
                 case WaitForEndOfFrame:
                     co.Waiting = null;
                     co.WaitsForEndOfFrame = true;
                     return;
-                case WaitUntil u:
-                    if (u.Condition()) continue;
-                    co.Waiting = u;
-                    return;
-                case WaitWhile w:
-                    if (!w.Condition()) continue;
-                    co.Waiting = w;
+                case WaitUntil or WaitWhile:
+                    // Conditions are checked in the resume phase only: a loop on one that holds runs once a frame instead of spinning.
+                    co.Waiting = top.Current;
                     return;
                 case Coroutine other:
                     if (other.Done) continue;
@@ -162,6 +164,15 @@ internal sealed class CoroutineRunner
                     return;
             }
         }
+    }
+
+    // Broken content stops the run with its message (the app reports it); other faults end only the routine.
+    private static bool IsRoutineFault(Exception e) => e is not (Assets.AssetLoadException or InvalidDataException);
+
+    private void Fail(Coroutine co, Exception e)
+    {
+        Stop(co);
+        Log.Error($"Routine on '{co.Owner}' failed: {e}");
     }
 
     public void Clear() => _running.Clear();

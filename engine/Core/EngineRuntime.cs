@@ -75,6 +75,7 @@ public sealed partial class EngineRuntime : IDisposable
         RunPendingStarts();
         RunFixedSteps();
         RunPendingStarts();
+        Coroutines.BeginUpdatePass();
         RunUpdates();
         DelayedCalls.RunDue(Time.GameTime);
         Coroutines.ResumeDue(Time);
