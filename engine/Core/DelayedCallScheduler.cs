@@ -6,7 +6,9 @@ namespace Engine;
 
 /// <summary>
 /// Delayed calls of a component's parameterless methods by name, in scaled game time. Calls due in
-/// a frame run in order of due time, then of scheduling. Cancelled with the component.
+/// a frame run in order of due time, then of scheduling; a call scheduled while they run (a method
+/// asking for itself with no delay, say) waits for the next frame. Cancelled with the component; a
+/// destroyed component schedules nothing. A call's exception reaches the frame as it was thrown.
 /// </summary>
 internal sealed class DelayedCallScheduler
 {
@@ -29,6 +31,7 @@ internal sealed class DelayedCallScheduler
     public void Add(Component target, string methodName, float delay, float repeatRate)
     {
         ArgumentNullException.ThrowIfNull(methodName);
+        if (target.IsDestroyed) return;
         var method = Methods.GetOrAdd((target.GetType(), methodName), static key =>
             key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null));
         if (method == null)
@@ -69,10 +72,11 @@ internal sealed class DelayedCallScheduler
     /// <summary>Runs every call due by the current game time (after the frame's updates).</summary>
     public void RunDue(double now)
     {
+        int existing = _entries.Count;
         while (true)
         {
             Entry? next = null;
-            for (int i = 0; i < _entries.Count; i++)
+            for (int i = 0; i < existing; i++)
             {
                 var e = _entries[i];
                 if (e.Cancelled || e.DueTime > now) continue;
@@ -88,7 +92,7 @@ internal sealed class DelayedCallScheduler
             var target = next.Target;
             if (target.IsDestroyed) { next.Cancelled = true; continue; }
             // Calls of a disabled component still run, as they do for a paused script; inactive objects keep them too.
-            next.Method.Invoke(target, null);
+            next.Method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, null, null);
         }
         _entries.RemoveAll(static e => e.Cancelled);
     }

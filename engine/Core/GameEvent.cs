@@ -3,8 +3,10 @@ namespace Engine;
 /// <summary>
 /// A multicast list of parameterless listeners, added and removed by callback identity and called in
 /// order of addition. A raise walks the list as it stood when the raise began, so listeners may
-/// remove themselves or others meanwhile; listeners whose target component is destroyed are skipped.
-/// Adding and removing allocate; raising does not.
+/// remove themselves or others meanwhile; listeners whose target component is destroyed are skipped
+/// (a lambda's target is its closure, not the component: remove it in OnDestroy). A listener's
+/// exception is not caught: it reaches the raiser and the listeners after it miss that raise, while
+/// the list itself stays as it was. Adding and removing allocate; raising does not.
 /// </summary>
 public sealed class GameEvent
 {

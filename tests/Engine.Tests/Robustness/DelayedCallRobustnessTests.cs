@@ -1,0 +1,95 @@
+using Engine.Hosting;
+
+namespace Engine.Tests.Robustness;
+
+/// <summary>Delayed calls by name that cancel or reschedule themselves, on destroyed targets, under time scales.</summary>
+public sealed class DelayedCallRobustnessTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Caller : Component
+    {
+        public int Calls;
+        public int CancelAfter = int.MaxValue;
+
+        public void Repeat()
+        {
+            if (++Calls >= CancelAfter) CancelInvoke(nameof(Repeat));
+        }
+
+        /// <summary>Asks for itself again with no delay: "next time delayed calls run".</summary>
+        public void Again()
+        {
+            if (++Calls > 1000) throw new InvalidOperationException("ran again within the same frame");
+            Invoke(nameof(Again), 0f);
+        }
+
+        public void Fail() => throw new FormatException("bad value");
+    }
+
+    private Caller NewCaller() => new GameObject("caller").AddComponent<Caller>();
+
+    [Fact]
+    public void A_repeating_call_that_cancels_itself_inside_its_call_stops_there()
+    {
+        var c = NewCaller();
+        c.CancelAfter = 3;
+        c.InvokeRepeating(nameof(Caller.Repeat), 0f, 0.05f);
+        _host.StepSeconds(2);
+        Assert.Equal(3, c.Calls);
+        Assert.False(c.IsInvoking());
+    }
+
+    [Fact]
+    public void A_call_that_asks_for_itself_with_no_delay_runs_once_a_frame_instead_of_hanging_the_frame()
+    {
+        var c = NewCaller();
+        c.Invoke(nameof(Caller.Again), 0f);
+        _host.Step(3);
+        Assert.Equal(3, c.Calls);
+        Assert.True(c.IsInvoking(nameof(Caller.Again)));
+    }
+
+    [Fact]
+    public void Calls_on_destroyed_components_never_run_nor_count_as_pending()
+    {
+        var c = NewCaller();
+        c.InvokeRepeating(nameof(Caller.Repeat), 0.1f, 0.1f);
+        GameObject.DestroyImmediate(c.GameObject);
+        Assert.False(c.IsInvoking());
+        c.Invoke(nameof(Caller.Repeat), 0f);
+        Assert.False(c.IsInvoking());
+        _host.StepSeconds(1);
+        Assert.Equal(0, c.Calls);
+    }
+
+    [Fact]
+    public void A_stopped_clock_holds_calls_back_and_a_changed_scale_moves_them_in_game_time()
+    {
+        var c = NewCaller();
+        c.InvokeRepeating(nameof(Caller.Repeat), 0.5f, 0.5f);
+        Time.TimeScale = 0f;
+        _host.StepSeconds(10);
+        Assert.Equal(0, c.Calls);
+        Time.TimeScale = 2f;
+        _host.StepSeconds(1.01); // 2 s of game time: due at 0.5, 1.0, 1.5, 2.0
+        Assert.Equal(4, c.Calls);
+        Time.TimeScale = 0.5f;
+        _host.StepSeconds(1.01); // 0.5 s more
+        Assert.Equal(5, c.Calls);
+    }
+
+    [Fact]
+    public void A_call_that_throws_surfaces_its_own_exception_and_later_calls_still_run()
+    {
+        var c = NewCaller();
+        c.Invoke(nameof(Caller.Fail), 0f);
+        c.Invoke(nameof(Caller.Repeat), 0.1f);
+        var e = Assert.Throws<FormatException>(() => _host.Step());
+        Assert.Equal("bad value", e.Message);
+        _host.StepSeconds(0.2);
+        Assert.Equal(1, c.Calls);
+    }
+}
