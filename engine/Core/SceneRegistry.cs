@@ -5,6 +5,7 @@ internal sealed class SceneRegistry
 {
     private readonly Dictionary<string, (int Index, Action<Scene> Build)> _builders = new(StringComparer.Ordinal);
     private string? _requested;
+    private string? _switching;
 
     public SceneRegistry()
     {
@@ -47,16 +48,38 @@ internal sealed class SceneRegistry
     public void LoadNow(string name)
     {
         if (!_builders.TryGetValue(name, out var entry)) throw new ArgumentException($"Scene '{name}' is not registered", nameof(name));
-        var old = ActiveScene;
-        var roots = old.GetRootGameObjects().ToArray();
-        for (int i = roots.Length - 1; i >= 0; i--) GameObject.DestroyImmediate(roots[i]);
-        old.IsLoaded = false;
-        var scene = new Scene(name, entry.Index);
-        ActiveScene = scene;
-        if (old.BuildIndex >= 0) Unloaded.Invoke(old);
-        EngineRuntime.Current.Time.OnSceneLoaded();
-        entry.Build(scene);
-        scene.IsLoaded = true;
+        // A load nested in another's teardown or build would leave two half-made scenes.
+        if (_switching != null)
+            throw new InvalidOperationException($"Scene '{name}' cannot be loaded at once while scene '{_switching}' is being loaded; ask for it with LoadScene");
+        _switching = name;
+        Scene scene;
+        try
+        {
+            var old = ActiveScene;
+            DestroyRoots(old);
+            old.IsLoaded = false;
+            scene = new Scene(name, entry.Index);
+            ActiveScene = scene;
+            if (old.BuildIndex >= 0) Unloaded.Invoke(old);
+            EngineRuntime.Current.Time.OnSceneLoaded();
+            entry.Build(scene);
+            scene.IsLoaded = true;
+        }
+        finally
+        {
+            _switching = null;
+        }
         Loaded.Invoke(scene);
+    }
+
+    /// <summary>Destroys every root, also those that handlers make while the scene goes (they would outlive it).</summary>
+    private static void DestroyRoots(Scene scene)
+    {
+        for (int pass = 0; scene.RootCount > 0; pass++)
+        {
+            if (pass == 100) throw new InvalidOperationException($"Scene '{scene.Name}' keeps making objects while it is unloaded");
+            var roots = scene.GetRootGameObjects().ToArray();
+            for (int i = roots.Length - 1; i >= 0; i--) GameObject.DestroyImmediate(roots[i]);
+        }
     }
 }
