@@ -19,11 +19,15 @@ public sealed class GameApp : IDisposable
         SceneManager.Register(Scenes.PRELOADER, PreloaderScene.Build);
         SceneManager.Register(Scenes.SAMPLE_SCENE, SampleScene.Build);
         SceneManager.Register(GalleryScene.NAME, GalleryScene.Build);
+        if (App.Playground.PlaygroundOptions.From(options) is { } playground) Playground = new App.Playground.LevelPlayground(Host, playground);
     }
 
     public HostOptions Options { get; }
 
     public Host Host { get; }
+
+    /// <summary>The level playground, when the command line asks for levels (--level, --levels).</summary>
+    public App.Playground.LevelPlayground? Playground { get; }
 
     /// <summary>Loads "Preloader" (the registry starts inside this call) and runs until done.</summary>
     public void Run()
@@ -31,6 +35,7 @@ public sealed class GameApp : IDisposable
         SceneManager.LoadSceneImmediate(Scenes.PRELOADER);
         if (Options.Extra.TryGetValue("--scene", out var scene) && scene != null) LoadInsteadOfGameScene(scene);
         Host.Run();
+        Playground?.WriteSummary();
     }
 
     // --scene NAME: once start-up switches towards the game scene, the running fade loads NAME instead.

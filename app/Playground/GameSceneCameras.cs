@@ -8,30 +8,30 @@ namespace App.Playground;
 
 /// <summary>
 /// The game scene's camera rig: the main camera with its brain and the four framed shots the
-/// camera manager switches between. Every shot sees the course from the side (the x–y plane, +x to
-/// the right) and keeps the character it follows in the middle. Built with the scene.
+/// camera manager switches between. Every shot sees the course from the side, from -z (the x–y
+/// plane, +x to the right) and keeps the character it follows in the middle. Built with the scene.
 /// </summary>
 public static class GameSceneCameras
 {
     /// <summary>Where the game shot stands relative to the character: back from the course, a little above and ahead.</summary>
-    public static readonly Vector3 GameOffset = new(1.2f, 2.2f, 15f);
+    public static readonly Vector3 GameOffset = new(1.0f, 3.4f, -13.5f);
 
     public static Camera Build()
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
-        cameraObject.Transform.Position = new Vector3(0f, 2f, 12f);
+        cameraObject.Transform.Position = new Vector3(0f, 2f, -12f);
         cameraObject.Transform.LookAt(new Vector3(0f, 1f, 0f));
         var brain = cameraObject.AddComponent<CameraBrain>();
         brain.DefaultBlend = 1.2f;
         // Blends keep their pace under the slow motion of a win.
         brain.IgnoreTimeScale = true;
 
-        AddShot(SampleSceneCameraManager.MAIN_MENU_CAMERA, new Vector3(0.8f, 1.2f, 8f), 45f, damping: 0f);
-        AddShot(SampleSceneCameraManager.SHOP_CAMERA, new Vector3(0f, 0.6f, 4.5f), 40f, damping: 0f);
+        AddShot(SampleSceneCameraManager.MAIN_MENU_CAMERA, new Vector3(2.2f, 1.6f, -8.5f), 48f, damping: 0f);
+        AddShot(SampleSceneCameraManager.SHOP_CAMERA, new Vector3(0f, 0.6f, -4.5f), 40f, damping: 0f);
         AddShot(SampleSceneCameraManager.GAME_CAMERA, GameOffset, 50f, damping: 0.25f);
-        AddShot(SampleSceneCameraManager.FINISH_CAMERA, new Vector3(-1.5f, 1.2f, 7f), 45f, damping: 0.6f);
+        AddShot(SampleSceneCameraManager.FINISH_CAMERA, new Vector3(-2.0f, 1.6f, -7.5f), 45f, damping: 0.6f);
         return camera;
     }
 

@@ -5,7 +5,7 @@ using App.Playground;
 
 namespace App.SceneBuilders;
 
-/// <summary>The game scene: sky, cameras and light (from the camera's side); the level flow builds the level into "LevelContainer".</summary>
+/// <summary>The game scene: sky, cameras and light; the character and the effect templates; the level flow builds the level into "LevelContainer".</summary>
 public static class SampleScene
 {
     public static void Build(Scene scene)
@@ -22,8 +22,9 @@ public static class SampleScene
 
         var light = new GameObject("Directional Light");
         light.AddComponent<Light>().Intensity = 1f;
-        light.Transform.Rotation = EulerAngles.ToQuaternion(new Vector3(50f, 150f, 0f));
+        light.Transform.Rotation = EulerAngles.ToQuaternion(new Vector3(50f, -30f, 0f));
 
         _ = new GameObject("LevelContainer");
+        GameSceneObjects.Build();
     }
 }

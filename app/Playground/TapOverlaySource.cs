@@ -1,0 +1,32 @@
+using Engine.Input;
+
+namespace App.Playground;
+
+/// <summary>
+/// Adds the taps and key presses of a <see cref="VirtualInputSource"/> to the host's own input for
+/// the frame, so a bot presses through the same input path as a person in either host (the window
+/// keeps its mouse and keyboard). Polled by an input system that runs after the host's one; main
+/// thread.
+/// </summary>
+public sealed class TapOverlaySource(VirtualInputSource taps) : IInputSource
+{
+    public VirtualInputSource Taps { get; } = taps;
+
+    public void Poll(ref InputSnapshot snapshot)
+    {
+        var own = default(InputSnapshot);
+        Taps.Poll(ref own);
+        if (own.PointerPressed)
+        {
+            snapshot.PointerPressed = true;
+            snapshot.PointerPosition = own.PointerPosition;
+        }
+        snapshot.PointerHeld |= own.PointerHeld;
+        snapshot.PointerReleased |= own.PointerReleased;
+        for (var key = Key.None + 1; key < Key.Count; key++)
+        {
+            if (own.KeysPressed.Contains(key)) snapshot.KeysPressed.Add(key);
+            if (own.KeysHeld.Contains(key)) snapshot.KeysHeld.Add(key);
+        }
+    }
+}
