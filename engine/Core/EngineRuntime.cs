@@ -9,6 +9,8 @@ namespace Engine;
 /// </summary>
 public sealed partial class EngineRuntime : IDisposable
 {
+    private const int MaxFixedStepsPerFrame = 64;
+
     private static EngineRuntime? _current;
 
     private readonly ComponentList _updates = new();
@@ -123,9 +125,15 @@ public sealed partial class EngineRuntime : IDisposable
 
     private void RunFixedSteps()
     {
-        int guard = 0;
-        while (Time.FixedAccumulator >= Time.FixedDeltaTime - 1e-7 && guard++ < 64)
+        int steps = 0;
+        while (Time.FixedAccumulator >= Time.FixedDeltaTime - 1e-7)
         {
+            // More steps than a frame can afford (a huge time scale): drop the backlog rather than spiral.
+            if (steps++ == MaxFixedStepsPerFrame)
+            {
+                Time.FixedAccumulator = 0;
+                break;
+            }
             Time.FixedAccumulator -= Time.FixedDeltaTime;
             Time.InFixedStep = true;
             int count = _fixedUpdates.Count;
@@ -138,7 +146,6 @@ public sealed partial class EngineRuntime : IDisposable
             Coroutines.ResumeFixedStep();
             Time.InFixedStep = false;
         }
-        if (guard >= 64) Time.FixedAccumulator = 0;
     }
 
     private void RunPendingStarts()

@@ -10,7 +10,7 @@ public static class Time
     private static TimeState State => EngineRuntime.Current.Time;
 
     /// <summary>Seconds of scaled game time since start (at the start of this frame; inside a fixed step, that step's time).</summary>
-    public static float GameTime => (float)State.GameTime;
+    public static float GameTime => (float)(State.InFixedStep ? State.GameTime - State.FixedAccumulator : State.GameTime);
 
     /// <summary>Scaled seconds of this frame; inside a fixed step, the fixed step.</summary>
     public static float DeltaTime => State.InFixedStep ? State.FixedDeltaTime : State.DeltaTime;
@@ -28,7 +28,7 @@ public static class Time
         get => State.TimeScale;
         set
         {
-            if (value < 0f || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale cannot be negative");
+            if (!float.IsFinite(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number, 0 or above");
             State.TimeScale = value;
         }
     }
@@ -39,15 +39,20 @@ public static class Time
         get => State.FixedDeltaTime;
         set
         {
-            if (value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be above 0");
+            if (!float.IsFinite(value) || value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be a finite number above 0");
             State.FixedDeltaTime = value;
         }
     }
 
+    /// <summary>The longest frame game time follows (1/3 s by default); a longer real frame is cut to it.</summary>
     public static float MaximumDeltaTime
     {
         get => State.MaximumDeltaTime;
-        set => State.MaximumDeltaTime = value;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "The maximum frame time must be a finite number above 0");
+            State.MaximumDeltaTime = value;
+        }
     }
 
     public static float TimeSinceLevelLoad => (float)(State.GameTime - State.SceneLoadGameTime);

@@ -34,6 +34,7 @@ public sealed class HeadlessHost : Host
     /// <summary>Runs frames until <paramref name="seconds"/> of clock time have passed.</summary>
     public void StepSeconds(double seconds)
     {
+        if (!(ManualClock.Step > 0)) throw new InvalidOperationException($"StepSeconds needs a manual clock that moves (its step is {ManualClock.Step} s)");
         double end = ManualClock.Now + seconds - 1e-9;
         while (ManualClock.Now < end) RunFrame();
     }
