@@ -13,14 +13,15 @@ public sealed class FrameStatistics
         _updateMs[Frames++] = timings.UpdateMs;
     }
 
-    /// <summary>The q-quantile (0..1) of update milliseconds, nearest rank.</summary>
+    /// <summary>The q-quantile (0..1, clamped) of update milliseconds, nearest rank.</summary>
     public double UpdateQuantile(double q)
     {
         if (Frames == 0) return 0;
         var sorted = new double[Frames];
         Array.Copy(_updateMs, sorted, Frames);
         Array.Sort(sorted);
-        int rank = (int)Math.Ceiling(q * Frames) - 1;
+        // q * Frames lands just above a whole rank in doubles (0.07 * 100 = 7.000000000000001): do not round that up.
+        int rank = (int)Math.Ceiling(q * Frames - 1e-9) - 1;
         return sorted[Math.Clamp(rank, 0, Frames - 1)];
     }
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using Engine.Diagnostics;
 using Engine.Input;
 
@@ -101,18 +103,25 @@ public abstract class Host : IDisposable
         sb.Append(",\"updateMsMedian\":").Append(Statistics.UpdateQuantile(0.5).ToString("0.####", CultureInfo.InvariantCulture));
         sb.Append(",\"updateMsP99\":").Append(Statistics.UpdateQuantile(0.99).ToString("0.####", CultureInfo.InvariantCulture));
         foreach (var (key, value) in SummaryFields)
-        {
-            sb.Append(",\"").Append(key).Append("\":");
-            sb.Append(value switch
-            {
-                string s => "\"" + s.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"",
-                bool b => b ? "true" : "false",
-                IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
-                _ => "\"" + value + "\"",
-            });
-        }
+            sb.Append(',').Append(JsonString(key)).Append(':').Append(JsonValue(value));
         return sb.Append('}').ToString();
     }
+
+    /// <summary>Numbers as numbers (null when not finite), flags as flags, everything else as its text.</summary>
+    private static string JsonValue(object? value) => value switch
+    {
+        null => "null",
+        bool b => b ? "true" : "false",
+        double d when !double.IsFinite(d) => "null",
+        float f when !float.IsFinite(f) => "null",
+        sbyte or byte or short or ushort or int or uint or long or ulong or float or double or decimal =>
+            ((IFormattable)value).ToString(null, CultureInfo.InvariantCulture),
+        IFormattable f => JsonString(f.ToString(null, CultureInfo.InvariantCulture)),
+        _ => JsonString(value.ToString() ?? ""),
+    };
+
+    // Relaxed: captions in other scripts stay readable; quotes, backslashes and control characters are escaped.
+    private static string JsonString(string text) => "\"" + JsonEncodedText.Encode(text, JavaScriptEncoder.UnsafeRelaxedJsonEscaping).Value + "\"";
 
     protected virtual bool WindowShouldClose() => false;
 

@@ -1,0 +1,62 @@
+using System.Text.Json;
+using Engine.Hosting;
+
+namespace Engine.Tests.Robustness;
+
+/// <summary>The figures a host reports: nearest-rank quantiles and a summary line that is always JSON.</summary>
+public sealed class HostFiguresRobustnessTests
+{
+    private static FrameStatistics OneToHundred()
+    {
+        var stats = new FrameStatistics();
+        for (int i = 100; i >= 1; i--) stats.Add(new FrameTimings(i, 0));
+        return stats;
+    }
+
+    [Theory]
+    [InlineData(0.0, 1)]
+    [InlineData(0.07, 7)] // 0.07 * 100 is 7.000000000000001 in doubles
+    [InlineData(0.14, 14)]
+    [InlineData(0.5, 50)]
+    [InlineData(0.56, 56)]
+    [InlineData(0.99, 99)]
+    [InlineData(1.0, 100)]
+    [InlineData(-1.0, 1)]
+    [InlineData(2.0, 100)]
+    public void Quantiles_take_the_nearest_rank(double q, double expected)
+    {
+        Assert.Equal(expected, OneToHundred().UpdateQuantile(q));
+    }
+
+    [Fact]
+    public void Quantiles_of_no_frames_are_zero_and_a_long_run_keeps_every_frame()
+    {
+        Assert.Equal(0, new FrameStatistics().UpdateQuantile(0.5));
+        var stats = new FrameStatistics();
+        for (int i = 0; i < 10_000; i++) stats.Add(new FrameTimings(i < 9_900 ? 1 : 50, 0));
+        Assert.Equal(10_000, stats.Frames);
+        Assert.Equal(1, stats.UpdateQuantile(0.99));
+        Assert.Equal(50, stats.UpdateQuantile(0.991));
+    }
+
+    [Fact]
+    public void The_summary_line_stays_valid_json_whatever_the_extra_fields_hold()
+    {
+        using var host = new HeadlessHost();
+        host.Step(3);
+        host.SummaryFields.Add(new("name", "tab\there \"quoted\" back\\slash\nnew line \u0001"));
+        host.SummaryFields.Add(new("ratio", double.NaN));
+        host.SummaryFields.Add(new("limit", float.PositiveInfinity));
+        host.SummaryFields.Add(new("won", 3));
+        host.SummaryFields.Add(new("level \"kind\"", Engine.Diagnostics.LogLevel.Warning));
+        using var doc = JsonDocument.Parse(host.BuildSummaryLine());
+        var root = doc.RootElement;
+        Assert.Equal(3, root.GetProperty("frames").GetInt32());
+        Assert.Equal("tab\there \"quoted\" back\\slash\nnew line \u0001", root.GetProperty("name").GetString());
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("ratio").ValueKind);
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("limit").ValueKind);
+        Assert.Equal(3, root.GetProperty("won").GetInt32());
+        Assert.Equal("Warning", root.GetProperty("level \"kind\"").GetString());
+        Assert.DoesNotContain('\n', host.BuildSummaryLine());
+    }
+}
