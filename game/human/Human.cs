@@ -122,6 +122,21 @@ public sealed partial class Human : Component
         _failCapsule = FailTrigger?.GetComponent<CapsuleCollider>();
         _failTriggerProxy = FailTrigger?.GetComponent<TriggerProxy>();
         _failTriggerProxy?.TriggerEnter.AddListener(OnFailEnter);
+        IgnoreOtherCharacters();
+    }
+
+    /// <summary>
+    /// Characters pass through each other: the demonstration character jumps where the player
+    /// stands, and neither one's fail trigger may count the other as level geometry.
+    /// </summary>
+    private void IgnoreOtherCharacters()
+    {
+        int body = GameObject.Layer;
+        Physics.IgnoreLayerCollision(body, body);
+        if (FailTrigger == null) return;
+        int trigger = FailTrigger.Layer;
+        Physics.IgnoreLayerCollision(trigger, body);
+        Physics.IgnoreLayerCollision(trigger, trigger);
     }
 
     protected override void OnDestroy() => _failTriggerProxy?.TriggerEnter.RemoveListener(OnFailEnter);

@@ -26,6 +26,23 @@ public sealed class HumanDeathTests
     }
 
     [Fact]
+    public void AnotherCharacterIsNeitherAnObstacleNorAFailContact()
+    {
+        using var rig = new HumanRig(HumanRig.StandingOn(0f, 0f));
+        rig.AddPlatform(-5f, 5f, 0f);
+        rig.Human.Activate();
+        var other = Engine.GameObject.Instantiate(Engine.Assets.Assets.Load<Engine.GameObject>("Prefabs/Human")!);
+        other.Transform.Position = new Vector3(0.1f, 1.2f, 0f);
+        var otherHuman = other.GetComponent<ru.tavrin.game.Human.Human>()!;
+        otherHuman.Activate();
+        rig.Step(60);
+
+        Assert.False(rig.Human.IsDead);
+        Assert.False(otherHuman.IsDead);
+        Assert.Equal(rig.Object.Transform.Position.Y, other.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void KillRaisesOneDeathAndTheLimpPuppetCarriesOnWithTheBody()
     {
         using var rig = new HumanRig(HumanRig.StandingOn(0f, 0f));
