@@ -18,23 +18,27 @@ public static class EulerAngles
     public static Vector3 FromQuaternion(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        float x = q.X, y = q.Y, z = q.Z, w = q.W;
-        float m12 = 2f * (y * z - w * x);
-        float pitch, yaw, roll;
-        if (MathF.Abs(m12) < 0.99999f)
+        // In doubles, and the pitch from atan2 rather than asin: near the poles asin and float
+        // rounding put the read-back rotation off by a fifth of a degree. Closer to a pole than the
+        // float noise allows to split yaw from roll (cos(pitch) below 5e-4), all goes into yaw.
+        double x = q.X, y = q.Y, z = q.Z, w = q.W;
+        double m12 = 2.0 * (y * z - w * x);
+        double yawSin = 2.0 * (x * z + w * y), yawCos = 1.0 - 2.0 * (x * x + y * y); // both times cos(pitch)
+        double cosPitch = Math.Sqrt(yawSin * yawSin + yawCos * yawCos);
+        double pitch, yaw, roll;
+        pitch = Math.Atan2(-m12, cosPitch);
+        if (cosPitch > 5e-4)
         {
-            pitch = MathF.Asin(-m12);
-            yaw = MathF.Atan2(2f * (x * z + w * y), 1f - 2f * (x * x + y * y));
-            roll = MathF.Atan2(2f * (x * y + w * z), 1f - 2f * (x * x + z * z));
+            yaw = Math.Atan2(yawSin, yawCos);
+            roll = Math.Atan2(2.0 * (x * y + w * z), 1.0 - 2.0 * (x * x + z * z));
         }
         else
         {
-            // Looking straight up or down: yaw and roll share one axis; put it all in yaw.
-            pitch = m12 < 0 ? MathF.PI / 2f : -MathF.PI / 2f;
-            yaw = MathF.Atan2(-(2f * (x * z - w * y)), 1f - 2f * (y * y + z * z));
-            roll = 0f;
+            // Looking (almost) straight up or down: yaw and roll share one axis; put it all in yaw.
+            yaw = Math.Atan2(-(2.0 * (x * z - w * y)), 1.0 - 2.0 * (y * y + z * z));
+            roll = 0.0;
         }
-        return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
+        return new Vector3(Wrap360((float)(pitch * (180.0 / Math.PI))), Wrap360((float)(yaw * (180.0 / Math.PI))), Wrap360((float)(roll * (180.0 / Math.PI))));
     }
 
     public static float Wrap360(float degrees)
