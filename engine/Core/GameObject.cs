@@ -165,12 +165,20 @@ public sealed class GameObject
         return list;
     }
 
+    /// <summary>Every match on this object and below it, depth first; inactive objects only when asked (as <see cref="GetComponentInChildren{T}"/>).</summary>
     public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        // Under an inactive parent nothing is active, whatever this object's own flag says.
+        if (!includeInactive && !ActiveInHierarchy && Scene != null) return;
+        CollectBelow(includeInactive, results);
+    }
+
+    private void CollectBelow<T>(bool includeInactive, List<T> results) where T : class
     {
         if (!includeInactive && !_activeSelf) return;
         GetComponents(results);
         var children = Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) children[i].GameObject.GetComponentsInChildren(includeInactive, results);
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.CollectBelow(includeInactive, results);
     }
 
     /// <summary>The first match on this object or above it.</summary>
