@@ -186,6 +186,13 @@ public sealed class LifecycleRobustnessTests : IDisposable
         p.Enabled = true;
         Assert.Equal(1, Frame().Count(c => c == "p.Update"));
         Assert.Equal(0, Trace.Count("p.Start"));
+        // Toggled from inside its own update: no second update this frame, one of each from then on.
+        p.ActIn = "Update";
+        p.Act = self => { self.Enabled = false; self.Enabled = true; };
+        var toggled = Frame();
+        var next = Frame();
+        Assert.Equal((1, 1), (toggled.Count(c => c == "p.Update"), toggled.Count(c => c == "p.LateUpdate")));
+        Assert.Equal((1, 1), (next.Count(c => c == "p.Update"), next.Count(c => c == "p.LateUpdate")));
     }
 
     [Fact]
