@@ -30,6 +30,8 @@ ASSETS = os.path.join(ROOT, "assets")
 GROUND_LAYER = 9
 BLOCK_LAYER = 11
 DEBRIS_LAYER = 12
+# The character's body (8) and its ragdoll's muscles (10) break crates.
+CHARACTER_LAYERS = (1 << 8) | (1 << 10)
 # Triggers the character's fail trigger must not die of (coins, finish, water).
 PASS_LAYER = 15
 COURSE_DEPTH = 2.6
@@ -323,19 +325,20 @@ def flag():
 
 
 def crate():
-    """A light breakable crate: the character smashes it in passing without being thrown off."""
+    """A light breakable crate: the character smashes it in passing without being thrown off; the
+    pieces fly off and are gone before the character lands again."""
     rnd = random.Random(14)
     parts = []
     for i in range(8):
         px, py, pz = (i & 1) - 0.5, ((i >> 1) & 1) - 0.5, ((i >> 2) & 1) - 0.5
         parts.append(obj(f"Part{i}", position=(px * 0.25, py * 0.25, pz * 0.25), layer=DEBRIS_LAYER, active=False,
-                         scale=(0.24, 0.24, 0.24),
-                         components=[renderer("Box", rgba(rnd.choice([0xA1887F, 0x8D6E63, 0xBCAAA4]))), box_collider((1, 1, 1)),
-                                     comp("Rigidbody", _mass=0.02)]))
+                         components=[box_collider((0.24, 0.24, 0.24)), comp("Rigidbody", _mass=0.02),
+                                     comp("LifeTime", Seconds=0.9, Shrink=ref(f"Part{i}.Mesh"))],
+                         children=[shape("Mesh", "Box", (0, 0, 0), (0.24, 0.24, 0.24), rgba(rnd.choice([0xA1887F, 0x8D6E63, 0xBCAAA4])))]))
     return obj("Crate", layer=DEBRIS_LAYER, components=[
         box_collider((0.5, 0.5, 0.5)),
         comp("Rigidbody", _mass=0.03, _constraints="FreezePositionZ"),
-        comp("InteractiveObject", InteractLayers=0, Min=vec(-1, 0.5, -0.3), Max=vec(1, 2, 0.3), Force=1.5,
+        comp("InteractiveObject", InteractLayers=CHARACTER_LAYERS, Min=vec(-0.6, 1.0, -0.4), Max=vec(1.2, 2.4, 0.4), Force=1.5,
              RotationVelocity=6, MainEffect=ref("CrateDust"), Parts=[ref(f"Part{i}") for i in range(8)])],
         children=[shape("Mesh", "Box", (0, 0, 0), (0.5, 0.5, 0.5), rgba(0xA1887F)),
                   shape("Band", "Box", (0, 0, 0), (0.52, 0.1, 0.52), rgba(0x6D4C41)),
@@ -391,15 +394,15 @@ def sky(name):
 # Measured with the level playground's bot on the character as authored (Prefabs/Human): how far
 # the body's origin moves from standing to standing again for one flip, by the height the landing
 # surface has over the take-off surface. The runs are deterministic, so these repeat exactly.
-HOP_BY_RISE = [(-1.0, 4.45), (-0.5, 4.357), (0.0, 4.258), (0.5, 4.152), (0.8, 4.073), (1.0, 4.03)]
-FIRST_HOP = 4.587         # the level's first flip carries the first-jump extra force (flat)
+HOP_BY_RISE = [(-1.0, 4.46), (-0.5, 4.39), (0.0, 4.287), (0.5, 4.184), (0.8, 4.13), (1.0, 4.09)]
+FIRST_HOP = 4.574         # the level's first flip carries the first-jump extra force (flat)
 STAND_HEIGHT = 0.35       # the origin stands this high above the surface (the landing sphere's radius)
 # The centre of mass's highest point above the standing origin, and how far ahead of it (the
 # origin itself circles the centre of mass in the flip); coins of bonus levels hang there.
 APEX_RISE, APEX_AHEAD = 1.6, 1.84
 FIRST_APEX_RISE, FIRST_APEX_AHEAD = 2.0, 2.02
-MIN_TAKE_OFF_MARGIN = 0.35  # standing this far from the edge still jumps cleanly
-MIN_LANDING_MARGIN = 1.0    # a landing this far past the edge clears it (more on a rise)
+MIN_TAKE_OFF_MARGIN = 0.6  # standing this far from the edge still jumps cleanly
+MIN_LANDING_MARGIN = 1.25   # a landing this far past the edge clears it (more on a rise)
 MAX_RISE, MAX_DROP = 1.0, 1.0
 LOWEST_TOP, HIGHEST_TOP = -1.0, 2.0
 VALLEY = -9.0
@@ -544,7 +547,7 @@ def design(index, bonus, rnd):
         if top + rise < LOWEST_TOP or top + rise > HIGHEST_TOP:
             rise = -rise
         rise = round(rise * 10) / 10
-        c1 = rnd.uniform(lerp(0.75, MIN_TAKE_OFF_MARGIN, d), lerp(1.0, 0.6, d))
+        c1 = rnd.uniform(lerp(0.9, MIN_TAKE_OFF_MARGIN, d), lerp(1.1, 0.8, d))
         landing = take_off + hop(rise)
         m2_low = lerp(1.8, MIN_LANDING_MARGIN, d) + 0.4 * max(rise, 0)
         m2 = rnd.uniform(m2_low, m2_low + lerp(0.8, 0.4, d))

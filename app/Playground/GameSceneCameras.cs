@@ -31,7 +31,7 @@ public static class GameSceneCameras
         AddShot(SampleSceneCameraManager.MAIN_MENU_CAMERA, new Vector3(2.2f, 1.6f, -8.5f), 48f, damping: 0f);
         AddShot(SampleSceneCameraManager.SHOP_CAMERA, new Vector3(0f, 0.6f, -4.5f), 40f, damping: 0f);
         AddShot(SampleSceneCameraManager.GAME_CAMERA, GameOffset, 50f, damping: 0.25f);
-        AddShot(SampleSceneCameraManager.FINISH_CAMERA, new Vector3(-2.0f, 1.6f, -7.5f), 45f, damping: 0.6f);
+        AddShot(SampleSceneCameraManager.FINISH_CAMERA, new Vector3(2.6f, 1.8f, -7.5f), 45f, damping: 0.6f);
         return camera;
     }
 

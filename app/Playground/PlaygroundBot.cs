@@ -25,8 +25,11 @@ public sealed class PlaygroundBot(PlaygroundFlow flow, VirtualInputSource taps)
     private const float STILL_SPEED = 0.35f;
     private const float STILL_SPIN = 1.5f;
 
-    /// <summary>Game seconds of standing without a good prediction after which the bot taps anyway.</summary>
-    private const float MAX_WAIT = 2.5f;
+    /// <summary>Degrees from upright within which the character counts as standing straight again after a landing.</summary>
+    private const float UPRIGHT_DEGREES = 10f;
+
+    /// <summary>Game seconds of lying still (upright or not) without a good prediction after which the bot taps anyway.</summary>
+    private const float MAX_WAIT = 4f;
 
     private const int FRAMES_BETWEEN_TAPS = 4;
 
@@ -66,19 +69,31 @@ public sealed class PlaygroundBot(PlaygroundFlow flow, VirtualInputSource taps)
             return false;
         }
         if (_standingSince < 0f) _standingSince = now;
-        if (Promises(human, body)) return true;
+        if (IsUpright(body) && Promises(human, body)) return true;
         return now - _standingSince > MAX_WAIT;
     }
 
-    // The flip the character would make now: from standing, its jump force and torque search.
+    // A landing leaves the body leaning; a flip from there starts its spin from the lean.
+    private static bool IsUpright(Rigidbody body)
+    {
+        var up = Vector3.Transform(Vector3.UnitY, body.Rotation);
+        return up.Y >= MathF.Cos(UPRIGHT_DEGREES * EulerAngles.Deg2Rad);
+    }
+
+    // The flip the character would make now: from standing, its jump force and torque search, in the
+    // air's angular drag (a flip lets go of the ground's grip before its own search, so this one does too,
+    // and puts the grip back before anything else sees the body).
     private bool Promises(Human human, Rigidbody body)
     {
         var capsule = human.FailTrigger?.GetComponent<CapsuleCollider>();
         if (capsule == null) return true;
         Predictions++;
         Vector3 force = human.JumpForce, torque = human.JumpTorque;
+        float grip = body.AngularDrag;
+        body.AngularDrag = flow.AirAngularDrag;
         TrajectoryCalculator.GetTorqueOptimized(body, capsule, force, ForceMode.Force, human.JumpStartTorque, torque, ForceMode.Force,
             human.JumpTorqueDelta, out var trajectory, human.TrajectoryDuration, human.MinAngle, human.MaxAngle, human.IterationsCount);
+        body.AngularDrag = grip;
         bool good = trajectory.Status == TrajectoryStatus.FOUNDED;
         if (good) GoodPredictions++;
         return good;
