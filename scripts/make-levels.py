@@ -427,14 +427,14 @@ def lerp(a, b, t):
 
 THEMES = {
     # sky, ground body, ground top, floating block, block top, water, hills, decor
-    "Meadow": ("Day", 0x8D6E63, 0x7CB342, 0xA1887F, 0x8BC34A, 0x689F38, 0x9CCC65, "Tree"),
-    "Morning": ("Morning", 0x795548, 0x9CCC65, 0xBCAAA4, 0xC5E1A5, 0x7CB342, 0xAED581, "Tree"),
-    "Forest": ("Mint", 0x6D4C41, 0x558B2F, 0x8D6E63, 0x689F38, 0x33691E, 0x7CB342, "Pine"),
-    "Desert": ("Desert", 0xD7A86E, 0xFFD54F, 0xBF8F5A, 0xFFE082, 0xE6B85C, 0xFFCC80, "Flag"),
-    "Sunset": ("Sunset", 0x8D6E63, 0xFFB74D, 0x795548, 0xFFCC80, 0x6D4C41, 0xF48FB1, "Tree"),
-    "Winter": ("Winter", 0x90A4AE, 0xFAFAFA, 0x78909C, 0xE1F5FE, 0xCFD8DC, 0xECEFF1, "Pine"),
-    "Dusk": ("Dusk", 0x5D4037, 0x9575CD, 0x4E342E, 0xB39DDB, 0x4527A0, 0x7E57C2, "Pine"),
-    "Night": ("Night", 0x455A64, 0x26A69A, 0x37474F, 0x4DB6AC, 0x263238, 0x3949AB, "Flag"),
+    "Meadow": ("Day", 0x8D6E63, 0x7CB342, 0xA1887F, 0x8BC34A, 0x29B6F6, 0x9CCC65, "Tree"),
+    "Morning": ("Morning", 0x795548, 0x9CCC65, 0xBCAAA4, 0xC5E1A5, 0x4FC3F7, 0xAED581, "Tree"),
+    "Forest": ("Mint", 0x6D4C41, 0x558B2F, 0x8D6E63, 0x689F38, 0x26A69A, 0x7CB342, "Pine"),
+    "Desert": ("Desert", 0xD7A86E, 0xFFD54F, 0xBF8F5A, 0xFFE082, 0x26C6DA, 0xFFCC80, "Flag"),
+    "Sunset": ("Sunset", 0x8D6E63, 0xFFB74D, 0x795548, 0xFFCC80, 0x5C6BC0, 0xF48FB1, "Tree"),
+    "Winter": ("Winter", 0x90A4AE, 0xFAFAFA, 0x78909C, 0xE1F5FE, 0x4FC3F7, 0xECEFF1, "Pine"),
+    "Dusk": ("Dusk", 0x5D4037, 0x9575CD, 0x4E342E, 0xB39DDB, 0x512DA8, 0x7E57C2, "Pine"),
+    "Night": ("Night", 0x455A64, 0x26A69A, 0x37474F, 0x4DB6AC, 0x283593, 0x3949AB, "Flag"),
 }
 
 LEVEL_THEMES = ["Meadow", "Meadow", "Morning", "Forest", "Meadow", "Desert", "Morning", "Forest", "Sunset", "Desert",
@@ -580,7 +580,7 @@ def design(index, bonus, rnd):
 def build_level(name, index, bonus, theme):
     rnd = random.Random(name)
     course = design(index, bonus, rnd)
-    _, body, grass, block, block_top, _, _, decor = THEMES[theme]
+    _, body, grass, block, block_top, water, _, decor = THEMES[theme]
     geometry = []
     for i, p in enumerate(course.platforms):
         if p["floating"]:
@@ -629,7 +629,7 @@ def build_level(name, index, bonus, theme):
         children.append(obj("Water", layer=PASS_LAYER, position=(length / 2 - 15, WATER_LEVEL, 0),
                             components=[box_collider((length, 3, 6), center=(0, -1.5, 0), trigger=True),
                                         comp("WaterEffectContainer", EffectTemplate=asset("Prefabs/Effects/WaterSplash"), MinTimeBetweenEffects=0.4)],
-                            children=[shape("Surface", "Box", (0, -0.05, 4), (length, 0.1, 18), rgba(0x4FC3F7))]))
+                            children=[shape("Surface", "Box", (0, -0.05, 0), (length, 0.1, 60), rgba(water))]))
     # Breakable crates where the character lands (its weight is far above theirs, so it barely feels them).
     crates = []
     if not bonus and index >= 1:
