@@ -22,7 +22,7 @@ namespace App.Playground;
 /// the finish or a death plays the win (sounds, finish camera and effects, slow motion, spectators'
 /// cheers) or the fail, then shows the result; a tap or R goes on. Registered as the level flow and
 /// the coin sound player; lives for the whole run on its own persistent object; per frame on the
-/// main thread (no allocation while a level plays).
+/// main thread (allocating only for the effects it copies and the texts of a build or a result).
 /// </summary>
 public sealed class PlaygroundFlow : Component, ILevelFlow, ICoinSoundPlayer
 {
