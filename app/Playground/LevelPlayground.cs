@@ -52,7 +52,10 @@ public sealed class LevelPlayground
     {
         if (scene.Name != Scenes.SAMPLE_SCENE) return;
         _reloadPending = false;
-        EnsureFlow().Build(_index);
+        bool first = _flow == null;
+        var flow = EnsureFlow();
+        if (first && _options.Career) _index = GameManager.instance!.GetManager<GameDynamicDataContainer>().God.CurrentLevelIndex;
+        flow.Build(_index);
     }
 
     private PlaygroundFlow EnsureFlow()
@@ -81,6 +84,7 @@ public sealed class LevelPlayground
     {
         if (_reloadPending) return;
         if (next && _options.AllLevels) _index = (_index + 1) % Math.Max(1, LevelCount());
+        else if (next && _options.Career) _index++; // the level look-up's reuse cycle maps every index to a level
         _reloadPending = true;
         _flow!.Unload();
         SceneManager.LoadScene(Scenes.SAMPLE_SCENE);

@@ -24,11 +24,22 @@ public sealed class PlaygroundOptions
 
     public bool Autoplay { get; private init; }
 
-    /// <summary>The playground's flags, or null when the command line asks for none (the game runs as usual).</summary>
+    /// <summary>
+    /// The plain game in a window: start at the player's saved level and go on to the next after
+    /// each win, for as long as the window is open (the saved index grows with it).
+    /// </summary>
+    public bool Career { get; private init; }
+
+    /// <summary>The playground's flags; null for headless runs and other scenes that ask for no level.</summary>
     public static PlaygroundOptions? From(HostOptions options)
     {
         bool hasLevel = options.Extra.TryGetValue(LEVEL, out var level);
-        if (!hasLevel && !options.Extra.ContainsKey(LEVELS)) return null;
+        if (!hasLevel && !options.Extra.ContainsKey(LEVELS))
+        {
+            // Without level flags a window plays the levels in order from the saved one; headless runs and other scenes do not.
+            if (options.Headless || options.Extra.ContainsKey("--scene")) return null;
+            return new PlaygroundOptions { Career = true, Autoplay = options.Extra.ContainsKey(AUTOPLAY) };
+        }
         // A result limit alone plays the levels in order from the first.
         bool all = !hasLevel || string.Equals(level, "all", StringComparison.OrdinalIgnoreCase);
         int first = 1;
