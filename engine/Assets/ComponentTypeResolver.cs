@@ -45,6 +45,11 @@ public static class ComponentTypeResolver
         }
     }
 
+    private static bool IsProductAssembly(string? name) =>
+        name != null && !name.StartsWith("System", StringComparison.Ordinal) && !name.StartsWith("Microsoft", StringComparison.Ordinal)
+        && !name.StartsWith("xunit", StringComparison.OrdinalIgnoreCase) && !name.StartsWith("BenchmarkDotNet", StringComparison.Ordinal)
+        && name != "Raylib-cs" && name != "Jitter2" && name != "netstandard" && name != "mscorlib";
+
     private static void Build()
     {
         _byFullName = new Dictionary<string, Type>(StringComparer.Ordinal);
@@ -59,12 +64,21 @@ public static class ComponentTypeResolver
         Enqueue(typeof(Component).Assembly);
         foreach (var a in AppDomain.CurrentDomain.GetAssemblies()) Enqueue(a);
         foreach (var a in Extra) Enqueue(a);
+        // The compiler drops references to assemblies whose types no code names (prefab-only
+        // components, e.g. the motion tools), so the product's assemblies beside us are read too.
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
+        {
+            AssemblyName name;
+            try { name = AssemblyName.GetAssemblyName(file); } catch (BadImageFormatException) { continue; }
+            if (!IsProductAssembly(name.Name)) continue;
+            try { Enqueue(Assembly.Load(name)); } catch (IOException) { } catch (BadImageFormatException) { }
+        }
         while (queue.Count > 0)
         {
             var asm = queue.Dequeue();
             foreach (var reference in asm.GetReferencedAssemblies())
             {
-                if (reference.Name == null || reference.Name.StartsWith("System", StringComparison.Ordinal) || reference.Name.StartsWith("Microsoft", StringComparison.Ordinal)) continue;
+                if (!IsProductAssembly(reference.Name)) continue;
                 try { Enqueue(Assembly.Load(reference)); } catch (IOException) { } catch (BadImageFormatException) { }
             }
             Type[] types;
