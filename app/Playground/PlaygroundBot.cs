@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Physics;
-using ru.tavrin.game.Human;
+using ru.tavrin.game.Characters;
 using ru.tavrin.game.Utils.Trajectory;
 
 namespace App.Playground;

@@ -8,7 +8,7 @@ using ru.tavrin.core.Managers;
 using ru.tavrin.core.Sound;
 using ru.tavrin.core.Utils;
 using ru.tavrin.game.Data;
-using ru.tavrin.game.Human;
+using ru.tavrin.game.Characters;
 using ru.tavrin.game.Level;
 using ru.tavrin.game.Managers;
 using ru.tavrin.game.Managers.SampleScene;

@@ -4,7 +4,7 @@ using ru.tavrin.core.Managers;
 
 namespace ru.tavrin.game.Level;
 
-using Human = ru.tavrin.game.Human.Human;
+using ru.tavrin.game.Characters;
 
 /// <summary>
 /// The finish line: a trigger that tells the level flow, once, that the character got there. It is

@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Input;
-using ru.tavrin.game.Human;
+using ru.tavrin.game.Characters;
 
 namespace EndToEnd.Tests.Level;
 

@@ -33,7 +33,7 @@ public sealed class HumanDeathTests
         rig.Human.Activate();
         var other = Engine.GameObject.Instantiate(Engine.Assets.Assets.Load<Engine.GameObject>("Prefabs/Human")!);
         other.Transform.Position = new Vector3(0.1f, 1.2f, 0f);
-        var otherHuman = other.GetComponent<ru.tavrin.game.Human.Human>()!;
+        var otherHuman = other.GetComponent<ru.tavrin.game.Characters.Human>()!;
         otherHuman.Activate();
         rig.Step(60);
 

@@ -6,7 +6,7 @@ using Engine.Physics;
 
 namespace Game.Tests.Human;
 
-using Human = ru.tavrin.game.Human.Human;
+using ru.tavrin.game.Characters;
 
 /// <summary>
 /// A fresh headless run with the real Human prefab (Prefabs/Human, default skin) and level boxes on

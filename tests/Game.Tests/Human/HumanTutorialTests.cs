@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using ru.tavrin.game.Human;
+using ru.tavrin.game.Characters;
 
 namespace Game.Tests.Human;
 

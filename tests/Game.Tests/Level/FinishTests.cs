@@ -4,7 +4,7 @@ using Engine.Physics;
 using ru.tavrin.game.Level;
 namespace Game.Tests.Level;
 
-using Human = ru.tavrin.game.Human.Human;
+using ru.tavrin.game.Characters;
 
 public sealed class FinishTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace ru.tavrin.game.Human;
+namespace ru.tavrin.game.Characters;
 
 /// <summary>
 /// The demonstration character of the menu: jumps by itself after <see cref="DelayTime"/>, then every

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace ru.tavrin.game.Human;
+namespace ru.tavrin.game.Characters;
 
 /// <summary>An event carrying one input-axis value; listeners are added in code. Main thread.</summary>
 public sealed class InputAxisEvent

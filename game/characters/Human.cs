@@ -7,7 +7,7 @@ using Engine.Rendering;
 using Engine.Tweening;
 using ru.tavrin.game.Utils.Trajectory;
 
-namespace ru.tavrin.game.Human;
+namespace ru.tavrin.game.Characters;
 
 /// <summary>
 /// The player character (and the tutorial's demonstration character): a rigid body that jumps and

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Tweening;
 
-namespace ru.tavrin.game.Human;
+namespace ru.tavrin.game.Characters;
 
 // Activation, death and the way back to the start.
 public sealed partial class Human

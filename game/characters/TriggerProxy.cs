@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Physics;
 
-namespace ru.tavrin.game.Human;
+namespace ru.tavrin.game.Characters;
 
 /// <summary>
 /// Forwards the trigger callbacks of the colliders on its object as events carrying the other

@@ -5,7 +5,7 @@ using Engine.Ragdoll;
 using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Utils;
 
-namespace ru.tavrin.game.Human;
+namespace ru.tavrin.game.Characters;
 
 // The skin: which puppet the character wears, and the links into it.
 public sealed partial class Human

@@ -1,4 +1,4 @@
-namespace ru.tavrin.game.Human;
+namespace ru.tavrin.game.Characters;
 
 /// <summary>Which set of jump sounds a <see cref="Human"/> plays.</summary>
 public enum HumanType

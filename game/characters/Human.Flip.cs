@@ -6,7 +6,7 @@ using ru.tavrin.core.Managers;
 using ru.tavrin.core.Sound;
 using ru.tavrin.game.Utils.Trajectory;
 
-namespace ru.tavrin.game.Human;
+namespace ru.tavrin.game.Characters;
 
 // The flip: forces, the torque search, animation, spin and sound.
 public sealed partial class Human

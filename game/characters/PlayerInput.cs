@@ -1,6 +1,6 @@
 using Engine;
 
-namespace ru.tavrin.game.Human;
+namespace ru.tavrin.game.Characters;
 
 /// <summary>
 /// Raises, every frame, the raw value of two named input axes through its events. Nothing in the
