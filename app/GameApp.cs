@@ -19,6 +19,7 @@ public sealed class GameApp : IDisposable
         SceneManager.Register(Scenes.PRELOADER, PreloaderScene.Build);
         SceneManager.Register(Scenes.SAMPLE_SCENE, SampleScene.Build);
         SceneManager.Register(GalleryScene.NAME, GalleryScene.Build);
+        SceneManager.Register(EmptyScene.NAME, EmptyScene.Build);
         if (App.Playground.PlaygroundOptions.From(options) is { } playground) Playground = new App.Playground.LevelPlayground(Host, playground);
     }
 
