@@ -60,4 +60,21 @@ public sealed class SceneObjectUtilsTests : IDisposable
         _host.Step();
         Assert.Equal(0, root.Transform.ChildCount);
     }
+
+    [Fact]
+    public void Renderer_bounds_enclose_every_renderer_below_and_always_the_origin()
+    {
+        var root = Make("Root");
+        var a = Make("a", root);
+        a.AddComponent<Engine.Rendering.MeshRenderer>();
+        a.Transform.Position = new System.Numerics.Vector3(10, 2, 0);
+        var b = Make("b", a);
+        b.AddComponent<Engine.Rendering.MeshRenderer>();
+        b.Transform.Position = new System.Numerics.Vector3(20, 5, 0);
+        var bounds = SceneObjectUtils.GetBoundsFromRenderer(root);
+        Assert.Equal(new System.Numerics.Vector3(0f, 0f, -0.5f), bounds.Min);
+        Assert.Equal(new System.Numerics.Vector3(20.5f, 5.5f, 0.5f), bounds.Max);
+        var empty = SceneObjectUtils.GetBoundsFromRenderer(Make("empty"));
+        Assert.Equal(System.Numerics.Vector3.Zero, empty.Size);
+    }
 }
