@@ -90,7 +90,7 @@ public sealed class PlaygroundBot(PlaygroundFlow flow, VirtualInputSource taps)
         Predictions++;
         Vector3 force = human.JumpForce, torque = human.JumpTorque;
         float grip = body.AngularDrag;
-        body.AngularDrag = flow.AirAngularDrag;
+        body.AngularDrag = human.AirAngularDrag;
         TrajectoryCalculator.GetTorqueOptimized(body, capsule, force, ForceMode.Force, human.JumpStartTorque, torque, ForceMode.Force,
             human.JumpTorqueDelta, out var trajectory, human.TrajectoryDuration, human.MinAngle, human.MaxAngle, human.IterationsCount);
         body.AngularDrag = grip;

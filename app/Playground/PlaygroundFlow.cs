@@ -71,9 +71,6 @@ public sealed class PlaygroundFlow : Component, ILevelFlow, ICoinSoundPlayer
 
     public float LastFlipTime { get; private set; }
 
-    /// <summary>The character body's angular drag in the air, read at the start (a landing swaps in the ground's grip).</summary>
-    public float AirAngularDrag { get; private set; }
-
     /// <summary>Real time at which the current state began.</summary>
     public float StateTime { get; private set; }
 
@@ -171,7 +168,6 @@ public sealed class PlaygroundFlow : Component, ILevelFlow, ICoinSoundPlayer
     private void LevelStart()
     {
         var human = _human!;
-        AirAngularDrag = human.Body?.AngularDrag ?? 0f;
         Registry.GetManager<SampleSceneCameraManager>().ActivateGameCamera();
         if (_humanTutorial != null && !_humanTutorial.IsDestroyed) DestroyImmediate(_humanTutorial.GameObject);
         _humanTutorial = null;

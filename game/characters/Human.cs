@@ -77,6 +77,9 @@ public sealed partial class Human : Component
     /// </summary>
     public float GroundAngularDrag;
 
+    /// <summary>The body's angular drag in the air, as authored (a landing swaps in <see cref="GroundAngularDrag"/>, a flip puts this back).</summary>
+    public float AirAngularDrag => _airAngularDrag;
+
     private Animator? _animator;
     private Puppet? _puppet;
     private Transform? _head;
