@@ -28,5 +28,6 @@ public sealed class GM : GameManager<GameStaticDataContainer, GameDynamicDataCon
         AddManager<SoundManager>();
         AddManager<SlowMotionManager>();
         AddManager<SampleSceneCameraManager>();
+        AddManager<SkinManager>();
     }
 }
