@@ -67,6 +67,3 @@ public static class CommandLine
         return v;
     }
 }
-
-/// <summary>A command line the app cannot run with; the message says why.</summary>
-public sealed class CommandLineException(string message) : Exception(message);

@@ -8,9 +8,17 @@ namespace App;
 /// <summary>Wires a host to the game: registers the scenes, loads the first one, runs, and reports.</summary>
 public sealed class GameApp : IDisposable
 {
+    public const string TITLE = "Flip";
+    public const string DATA_FOLDER_NAME = "FlipGame";
+    public const string IDENTIFIER = "ru.tavrin.flip";
+
     public GameApp(HostOptions options)
     {
         Options = options;
+        // The engine knows no product: the game names its window, its per-user folder and itself.
+        if (options.Title.Length == 0) options.Title = TITLE;
+        options.ApplicationFolderName ??= DATA_FOLDER_NAME;
+        if (options.Identifier.Length == 0) options.Identifier = IDENTIFIER;
         if (!options.Headless && !WindowHost.HasDisplay())
             throw new CommandLineException("No display to open the window on: run with --headless, or under xvfb-run");
         Host = options.Headless ? new HeadlessHost(options) : new WindowHost(options);

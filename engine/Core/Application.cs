@@ -3,14 +3,6 @@ using Engine.Diagnostics;
 
 namespace Engine;
 
-/// <summary>Reachability of the network, as the platform reports it.</summary>
-public enum NetworkReachability
-{
-    NotReachable = 0,
-    ReachableViaCarrierDataNetwork = 1,
-    ReachableViaLocalAreaNetwork = 2,
-}
-
 /// <summary>
 /// Operating-system services: quit, the application identifier, network reachability, focus, and
 /// opening an address. Addresses are opened without a shell and only for http, https and the two
@@ -20,7 +12,8 @@ public static class Application
 {
     private static readonly string[] AllowedSchemes = { "http", "https", "market", "appmarket" };
 
-    public static string Identifier { get; set; } = "ru.tavrin.flip";
+    /// <summary>The application's identifier, as the host was given it.</summary>
+    public static string Identifier { get; set; } = "";
 
     public static string Version { get; set; } = "1.0.0";
 

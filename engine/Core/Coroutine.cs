@@ -24,39 +24,3 @@ public sealed class Coroutine
 
     internal static Coroutine Finished(Component owner) => new(owner) { Done = true };
 }
-
-/// <summary>Resume after the given seconds of scaled game time.</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Resume after the given seconds of real time (ignores the time scale).</summary>
-public sealed class WaitForSecondsRealtime(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Resume at the end of this frame, after drawing and before deferred destruction.</summary>
-public sealed class WaitForEndOfFrame
-{
-    public static readonly WaitForEndOfFrame Instance = new();
-}
-
-/// <summary>Resume at the next fixed step.</summary>
-public sealed class WaitForFixedUpdate
-{
-    public static readonly WaitForFixedUpdate Instance = new();
-}
-
-/// <summary>Resume once the condition holds (checked once per frame, after the updates; never at the yield itself).</summary>
-public sealed class WaitUntil(Func<bool> condition)
-{
-    public Func<bool> Condition { get; } = condition;
-}
-
-/// <summary>Resume once the condition no longer holds (checked once per frame, after the updates; never at the yield itself).</summary>
-public sealed class WaitWhile(Func<bool> condition)
-{
-    public Func<bool> Condition { get; } = condition;
-}

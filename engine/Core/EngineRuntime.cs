@@ -234,6 +234,3 @@ public sealed partial class EngineRuntime : IDisposable
         if (_current == this) _current = null;
     }
 }
-
-/// <summary>How long a frame's update work (everything but drawing) and drawing took, in milliseconds.</summary>
-public readonly record struct FrameTimings(double UpdateMs, double DrawMs);

@@ -69,12 +69,3 @@ public static class Log
         }
     }
 }
-
-public enum LogLevel
-{
-    Info = 0,
-    Warning = 1,
-    Error = 2,
-}
-
-public readonly record struct LogLine(LogLevel Level, string Message);

@@ -25,6 +25,7 @@ public abstract class Host : IDisposable
         Runtime = new EngineRuntime();
         Engine.Input.Input.Reset();
         Application.ResetForRun();
+        Application.Identifier = options.Identifier;
         GameRandom.InitState(options.Seed);
         Runtime.SetEpochStart(options.Epoch ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0);
         Runtime.AddSystem(new InputSystem(input));

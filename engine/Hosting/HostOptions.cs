@@ -21,7 +21,14 @@ public sealed class HostOptions
 
     public int WindowHeight { get; set; } = 960;
 
-    public string Title { get; set; } = "Flip";
+    /// <summary>The window's caption; the game supplies it.</summary>
+    public string Title { get; set; } = "";
+
+    /// <summary>The name of the per-user data folder used when <see cref="DataDirectory"/> is not given; the game supplies it.</summary>
+    public string? ApplicationFolderName { get; set; }
+
+    /// <summary>The application's identifier (<see cref="Application.Identifier"/>); the game supplies it.</summary>
+    public string Identifier { get; set; } = "";
 
     /// <summary>The folder holding assets/ content.</summary>
     public string AssetsRoot { get; set; } = AssetLocator.FindAssetsRoot();
@@ -30,6 +37,11 @@ public sealed class HostOptions
     public Dictionary<string, string?> Extra { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The data folder, resolved: the given one, else the platform's per-user folder.</summary>
-    public string ResolveDataDirectory() =>
-        Path.GetFullPath(DataDirectory ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "FlipGame"));
+    public string ResolveDataDirectory()
+    {
+        if (DataDirectory != null) return Path.GetFullPath(DataDirectory);
+        if (string.IsNullOrEmpty(ApplicationFolderName))
+            throw new InvalidOperationException("No data folder: give a data directory or the application's folder name");
+        return Path.GetFullPath(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), ApplicationFolderName));
+    }
 }

@@ -5,38 +5,7 @@ using ru.tavrin.core.UI;
 
 namespace Core.Tests.UI;
 
-/// <summary>A window that needs no shield, with a "Canvas" and a full-screen "Play" button.</summary>
-public sealed class MenuWindow : BaseWindow
-{
-    public static new GameObject GetTemplate()
-    {
-        var root = GameObject.CreateTemplate("MenuWindow");
-        root.AddComponent<MenuWindow>();
-        var canvas = TestWindows.Child(root, "Canvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>();
-        canvas.AddComponent<CanvasGroup>();
-        var play = TestWindows.Child(canvas, "Play");
-        play.AddComponent<UiRect>().Stretch();
-        play.AddComponent<Image>();
-        play.AddComponent<Button>();
-        return root;
-    }
-
-    public override bool GetNeedUpdateShield() => false;
-}
-
-/// <summary>A window without a "Canvas": it can neither fade nor be ordered.</summary>
-public sealed class BareWindow : BaseWindow
-{
-    public static new GameObject GetTemplate()
-    {
-        var root = GameObject.CreateTemplate("BareWindow");
-        root.AddComponent<BareWindow>();
-        return root;
-    }
-}
-
+/// <summary>Helpers that build and inspect the test windows.</summary>
 internal static class TestWindows
 {
     public static GameObject Child(GameObject parent, string name)

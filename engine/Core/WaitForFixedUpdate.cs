@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>Resume at the next fixed step.</summary>
+public sealed class WaitForFixedUpdate
+{
+    public static readonly WaitForFixedUpdate Instance = new();
+}
