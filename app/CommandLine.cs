@@ -4,18 +4,16 @@ using Engine.Hosting;
 namespace App;
 
 /// <summary>
-/// The app's flags: --headless, --frames N, --seed N, --epoch N, --data-dir DIR, --screenshot FILE,
-/// --autoplay, --level N|all, --levels N, --scene NAME. Anything else is refused with a message
-/// naming the argument.
+/// The app's flags: --headless, --frames N, --seed N, --epoch N, --data-dir DIR, --screenshot FILE
+/// for the host; --autoplay, --bot-rewarded on|off, --bot-rate N, --bot-replay N, --level N|all,
+/// --levels N, --scene NAME for the game. Anything else is refused with a message naming the argument.
 /// </summary>
 public static class CommandLine
 {
-    private static readonly HashSet<string> GameFlags = new(StringComparer.Ordinal) { "--autoplay" };
-    private static readonly HashSet<string> GameValues = new(StringComparer.Ordinal) { "--level", "--levels", "--scene" };
-
-    public static HostOptions Parse(IReadOnlyList<string> args)
+    public static AppOptions Parse(IReadOnlyList<string> args)
     {
         var o = new HostOptions();
+        var game = new GameOptions();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -28,21 +26,57 @@ public static class CommandLine
                 case "--data-dir": o.DataDirectory = Value(args, ref i, a); break;
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Value(args, ref i, a)); break;
                 case "--help": case "-h": throw new CommandLineException(Usage);
-                default:
-                    if (GameFlags.Contains(a)) o.Extra[a] = null;
-                    else if (GameValues.Contains(a)) o.Extra[a] = Value(args, ref i, a);
-                    else throw new CommandLineException($"Unknown argument '{a}'.\n{Usage}");
-                    break;
+                case "--autoplay": game.Autoplay = true; break;
+                case "--level": Level(game, Value(args, ref i, a)); break;
+                case "--levels": game.MaxResults = Int(args, ref i, a, min: 1); break;
+                case "--scene": game.Scene = Value(args, ref i, a); break;
+                case "--bot-rewarded": game.BotWatchRewarded = OnOff(args, ref i, a); break;
+                case "--bot-rate": game.BotRateStars = IntIn(args, ref i, a, 0, 5); break;
+                case "--bot-replay": game.BotReplays = IntIn(args, ref i, a, 0, 100); break;
+                default: throw new CommandLineException($"Unknown argument '{a}'.\n{Usage}");
             }
         }
         if (o.Headless && o.ScreenshotPath != null) throw new CommandLineException("--screenshot needs a window: it cannot be combined with --headless");
         if (o.Headless && o.Epoch == null) o.Epoch = 1_767_225_600; // a fixed start keeps headless runs repeatable
-        return o;
+        return new AppOptions(o, game);
+    }
+
+    private static void Level(GameOptions game, string text)
+    {
+        if (string.Equals(text, "all", StringComparison.OrdinalIgnoreCase))
+        {
+            game.AllLevels = true;
+            game.FirstLevel = 1;
+            return;
+        }
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1)
+            throw new CommandLineException($"--level takes a level number from 1 or \"all\", not '{text}'");
+        game.FirstLevel = level;
+    }
+
+    private static bool OnOff(IReadOnlyList<string> args, ref int i, string flag)
+    {
+        var text = Value(args, ref i, flag);
+        return text switch
+        {
+            "on" => true,
+            "off" => false,
+            _ => throw new CommandLineException($"{flag} takes on or off, not '{text}'"),
+        };
+    }
+
+    private static int IntIn(IReadOnlyList<string> args, ref int i, string flag, int min, int max)
+    {
+        var text = Value(args, ref i, flag);
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
+            throw new CommandLineException($"{flag} takes a whole number from {min} to {max}, not '{text}'");
+        return v;
     }
 
     public const string Usage =
         "usage: FlipGame [--headless] [--frames N] [--seed N] [--epoch SECONDS] [--data-dir DIR] [--screenshot FILE.png]\n" +
-        "                [--autoplay] [--level N|all] [--levels N] [--scene NAME]";
+        "                [--autoplay] [--bot-rewarded on|off] [--bot-rate STARS] [--bot-replay N]\n" +
+        "                [--level N|all] [--levels N] [--scene NAME]";
 
     private static string Value(IReadOnlyList<string> args, ref int i, string flag)
     {

@@ -12,39 +12,43 @@ public sealed class GameApp : IDisposable
     public const string DATA_FOLDER_NAME = "FlipGame";
     public const string IDENTIFIER = "ru.tavrin.flip";
 
-    public GameApp(HostOptions options)
+    public GameApp(AppOptions options)
     {
-        Options = options;
+        Options = options.Host;
+        Game = options.Game;
+        var host = options.Host;
         // The engine knows no product: the game names its window, its per-user folder and itself.
-        if (options.Title.Length == 0) options.Title = TITLE;
-        options.ApplicationFolderName ??= DATA_FOLDER_NAME;
-        if (options.Identifier.Length == 0) options.Identifier = IDENTIFIER;
-        if (!options.Headless && !WindowHost.HasDisplay())
+        if (host.Title.Length == 0) host.Title = TITLE;
+        host.ApplicationFolderName ??= DATA_FOLDER_NAME;
+        if (host.Identifier.Length == 0) host.Identifier = IDENTIFIER;
+        if (!host.Headless && !WindowHost.HasDisplay())
             throw new CommandLineException("No display to open the window on: run with --headless, or under xvfb-run");
-        Host = options.Headless ? new HeadlessHost(options) : new WindowHost(options);
-        if (!options.Headless) Engine.SceneFade.SceneFader.AttachWindowDrawing();
+        Host = host.Headless ? new HeadlessHost(host) : new WindowHost(host);
+        if (!host.Headless) Engine.SceneFade.SceneFader.AttachWindowDrawing();
         if (Host is WindowHost window) Engine.UI.UiRenderer.Attach(window);
         SceneManager.Register(Scenes.PRELOADER, PreloaderScene.Build);
         SceneManager.Register(Scenes.SAMPLE_SCENE, SampleScene.Build);
         SceneManager.Register(GalleryScene.NAME, GalleryScene.Build);
         SceneManager.Register(EmptyScene.NAME, EmptyScene.Build);
-        if (App.Playground.PlaygroundOptions.From(options) is { } playground) Playground = new App.Playground.LevelPlayground(Host, playground);
+        if (Game.Scene == null) Levels = new LevelRun(Host, Game);
     }
 
     public HostOptions Options { get; }
 
+    public GameOptions Game { get; }
+
     public Host Host { get; }
 
-    /// <summary>The level playground, when the command line asks for levels (--level, --levels).</summary>
-    public App.Playground.LevelPlayground? Playground { get; }
+    /// <summary>The level options and counts over the game scene (null when another scene was asked for).</summary>
+    public LevelRun? Levels { get; }
 
     /// <summary>Loads "Preloader" (the registry starts inside this call) and runs until done.</summary>
     public void Run()
     {
         SceneManager.LoadSceneImmediate(Scenes.PRELOADER);
-        if (Options.Extra.TryGetValue("--scene", out var scene) && scene != null) LoadInsteadOfGameScene(scene);
+        if (Game.Scene is { } scene) LoadInsteadOfGameScene(scene);
         Host.Run();
-        Playground?.WriteSummary();
+        if (Game.CountsLevels) Levels?.WriteSummary();
     }
 
     // --scene NAME: once start-up switches towards the game scene, the running fade loads NAME instead.

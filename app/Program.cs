@@ -6,7 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Engine.Hosting.HostOptions options;
+        AppOptions options;
         try
         {
             options = CommandLine.Parse(args);
@@ -16,6 +16,8 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        // Data lines (records, chests) belong in log.txt; standard output keeps warnings and the summary.
+        Log.ConsoleLevel = LogLevel.Warning;
         string summary;
         try
         {

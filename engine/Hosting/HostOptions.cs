@@ -33,9 +33,6 @@ public sealed class HostOptions
     /// <summary>The folder holding assets/ content.</summary>
     public string AssetsRoot { get; set; } = AssetLocator.FindAssetsRoot();
 
-    /// <summary>Arguments the engine does not know, for the game (e.g. --level, --autoplay).</summary>
-    public Dictionary<string, string?> Extra { get; } = new(StringComparer.Ordinal);
-
     /// <summary>The data folder, resolved: the given one, else the platform's per-user folder.</summary>
     public string ResolveDataDirectory()
     {

@@ -29,5 +29,8 @@ public sealed class GM : GameManager<GameStaticDataContainer, GameDynamicDataCon
         AddManager<SlowMotionManager>();
         AddManager<SampleSceneCameraManager>();
         AddManager<SkinManager>();
+        AddManager<RateUsManager>();
+        AddManager<SampleSceneManager>();
+        AddManager<SampleSceneSoundManager>();
     }
 }

@@ -28,7 +28,7 @@ public sealed class StartUpPersistenceTests : IDisposable
         {
             "--headless", "--frames", "300", "--data-dir", Path.Combine(_dir, "data"), "--epoch", epoch.ToString(CultureInfo.InvariantCulture),
         });
-        if (assetsRoot != null) options.AssetsRoot = assetsRoot;
+        if (assetsRoot != null) options.Host.AssetsRoot = assetsRoot;
         using var app = new GameApp(options);
         // Each run is a new launch: no registry of an earlier run may survive in this process.
         if (GameManager.instance is { } stale) GameObject.DestroyImmediate(stale.GameObject);

@@ -4,7 +4,7 @@ using Engine.Cameras;
 using Engine.Rendering;
 using ru.tavrin.game.Managers.SampleScene;
 
-namespace App.Playground;
+namespace App.SceneBuilders;
 
 /// <summary>
 /// The game scene's camera rig: the main camera with its brain and the four framed shots the

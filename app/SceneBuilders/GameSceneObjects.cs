@@ -2,7 +2,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Diagnostics;
 
-namespace App.Playground;
+namespace App.SceneBuilders;
 
 /// <summary>
 /// The game scene's own objects that the level flow looks up by name: the player character

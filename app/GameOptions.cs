@@ -1,0 +1,44 @@
+using ru.tavrin.game.Bot;
+
+namespace App;
+
+/// <summary>
+/// The game's own flags, typed: <c>--level N|all</c>, <c>--levels N</c>, <c>--autoplay</c> (with
+/// the bot's choices <c>--bot-rewarded on|off</c>, <c>--bot-rate N</c>, <c>--bot-replay N</c>) and
+/// <c>--scene NAME</c>. Parsed once by <see cref="CommandLine"/>.
+/// </summary>
+public sealed class GameOptions
+{
+    /// <summary>1-based number of the level to start on; null starts on the saved one.</summary>
+    public int? FirstLevel { get; set; }
+
+    /// <summary>Play every level from the first and stop after the last one.</summary>
+    public bool AllLevels { get; set; }
+
+    /// <summary>Stop after this many level results; 0 without a limit.</summary>
+    public int MaxResults { get; set; }
+
+    public bool Autoplay { get; set; }
+
+    public bool BotWatchRewarded { get; set; } = true;
+
+    /// <summary>Stars the bot gives on the rate-us prompt; 0 closes it.</summary>
+    public int BotRateStars { get; set; }
+
+    /// <summary>How often the bot replays a bonus level that ended with coins missing before it skips it.</summary>
+    public int BotReplays { get; set; } = 1;
+
+    /// <summary>A registered scene to load in place of the game scene.</summary>
+    public string? Scene { get; set; }
+
+    /// <summary>Whether the run counts level results (and so reports them in the summary line).</summary>
+    public bool CountsLevels => Autoplay || FirstLevel != null || AllLevels || MaxResults > 0;
+
+    public LoopBotOptions BotOptions() => new()
+    {
+        WatchRewarded = BotWatchRewarded,
+        RateStars = BotRateStars,
+        ReplayBonus = BotReplays > 0,
+        MaxReplays = BotReplays,
+    };
+}

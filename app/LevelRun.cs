@@ -1,0 +1,113 @@
+using Engine;
+using Engine.Hosting;
+using Engine.Input;
+using ru.tavrin.core.Managers;
+using ru.tavrin.game.Bot;
+using ru.tavrin.game.Data;
+using ru.tavrin.game.Managers;
+using ru.tavrin.game.Managers.SampleScene;
+
+namespace App;
+
+/// <summary>
+/// The thin layer of <c>--level</c>, <c>--levels</c> and <c>--autoplay</c> over the game's own
+/// flow: the first load of the game scene starts on the asked level, the bot (when asked) taps
+/// through the same input path as a person, level results are counted, the run stops after the
+/// asked number of results (or past the last level for <c>--level all</c>), and the summary line
+/// gets the counts, the final level index, the coins and the rate-us answers. Made by the app
+/// before the first frame; main thread.
+/// </summary>
+public sealed class LevelRun
+{
+    private readonly Host _host;
+    private readonly GameOptions _options;
+    private readonly VirtualInputSource _taps = new();
+    private readonly List<string> _rateUs = new();
+    private bool _hooked;
+
+    public LevelRun(Host host, GameOptions options)
+    {
+        _host = host;
+        _options = options;
+        // The bot's (and a test's) taps join the host's own input, after it, in the same input phase.
+        host.Runtime.AddSystem(new InputSystem(new TapOverlaySource(_taps)));
+        if (options.Autoplay)
+        {
+            Bot = new LoopBot(_taps, options.BotOptions());
+            host.FrameEnded += Bot.AfterFrame;
+        }
+        // Added before any scene manager listens, so the asked level is in place before the first level is built.
+        SceneManager.SceneLoaded.AddListener(OnSceneLoaded);
+    }
+
+    public int LevelsPlayed { get; private set; }
+
+    public int LevelsWon { get; private set; }
+
+    public int LevelsLost { get; private set; }
+
+    public int BonusLevelsPlayed { get; private set; }
+
+    /// <summary>The answers to the rate-us prompt, as "reason@levelIndex:stars".</summary>
+    public IReadOnlyList<string> RateUsAnswers => _rateUs;
+
+    /// <summary>Taps fed to the game's input (tests may add their own).</summary>
+    public VirtualInputSource Taps => _taps;
+
+    public LoopBot? Bot { get; }
+
+    private static GameManager Registry => GameManager.instance ?? throw new InvalidOperationException("The level run starts after the game's registry");
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene.Name != Scenes.SAMPLE_SCENE || _hooked) return;
+        _hooked = true;
+        var registry = Registry;
+        if (_options.FirstLevel is int first) registry.GetManager<GameDynamicDataContainer>().God.CurrentLevelIndex = first - 1;
+        registry.GetManager<SampleSceneManager>().OnLevelResult.AddListener(OnLevelResult);
+        registry.GetManager<RateUsManager>().OnAnswered.AddListener(OnRateUsAnswered);
+    }
+
+    private void OnLevelResult(bool won)
+    {
+        var registry = Registry;
+        LevelsPlayed++;
+        if (won) LevelsWon++;
+        else LevelsLost++;
+        if (registry.GetManager<GameDynamicDataContainer>().Temp.LastBonusLevel) BonusLevelsPlayed++;
+        bool pastLast = _options.AllLevels
+            && registry.GetManager<GameDynamicDataContainer>().God.CurrentLevelIndex >= registry.GetManager<GameStaticDataContainer>().Levels.Count;
+        if ((_options.MaxResults > 0 && LevelsPlayed >= _options.MaxResults) || pastLast) _host.StopRequested = true;
+    }
+
+    private void OnRateUsAnswered(RateUsAnswer answer)
+    {
+        int index = Registry.GetManager<GameDynamicDataContainer>().God.CurrentLevelIndex;
+        _rateUs.Add(FormattableString.Invariant($"{answer.ShowReason}@{index}:{answer.RateResult}"));
+    }
+
+    /// <summary>Puts the run's figures into the host's summary line.</summary>
+    public void WriteSummary()
+    {
+        var fields = _host.SummaryFields;
+        fields.Add(new KeyValuePair<string, object>("levelsPlayed", LevelsPlayed));
+        fields.Add(new KeyValuePair<string, object>("levelsWon", LevelsWon));
+        fields.Add(new KeyValuePair<string, object>("levelsLost", LevelsLost));
+        fields.Add(new KeyValuePair<string, object>("bonusLevelsPlayed", BonusLevelsPlayed));
+        var registry = GameManager.instance;
+        if (registry != null && registry.HasManager<GameDynamicDataContainer>())
+        {
+            var god = registry.GetManager<GameDynamicDataContainer>().God;
+            fields.Add(new KeyValuePair<string, object>("levelIndex", god.CurrentLevelIndex));
+            fields.Add(new KeyValuePair<string, object>("attempts", god.AttemptsCount));
+            var resource = registry.GetManager<GameStaticDataContainer>().GameParams.LevelRewardResource;
+            fields.Add(new KeyValuePair<string, object>("coins", resource != null ? god.GetResourceAmount(resource.Ident) : 0));
+        }
+        fields.Add(new KeyValuePair<string, object>("rateUs", string.Join(",", _rateUs)));
+        if (Bot != null)
+        {
+            fields.Add(new KeyValuePair<string, object>("botPredictions", Bot.Predictions));
+            fields.Add(new KeyValuePair<string, object>("botGoodPredictions", Bot.GoodPredictions));
+        }
+    }
+}

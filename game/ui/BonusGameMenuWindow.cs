@@ -1,0 +1,11 @@
+using Engine;
+
+namespace ru.tavrin.game.Ui;
+
+/// <summary>The in-level menu of a bonus level: only its HUD (the coin count); a bonus level cannot be restarted. Main thread.</summary>
+public sealed class BonusGameMenuWindow : GameWindow
+{
+    public static new GameObject? GetTemplate() => GetLinkFromTemplateName("Prefabs/Windows/BonusGameMenuWindow");
+
+    public override bool GetNeedUpdateShield() => false;
+}

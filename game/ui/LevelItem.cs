@@ -1,0 +1,28 @@
+using Engine;
+using ru.tavrin.core.UI;
+using ru.tavrin.core.Utils;
+using ru.tavrin.game.Data;
+
+namespace ru.tavrin.game.Ui;
+
+/// <summary>A cell of the level strip: "Previous", "Current" or "Next" by the level's place against the current index, and "Bonus" on bonus levels still ahead. Main thread.</summary>
+public sealed class LevelItem : SimpleListItem
+{
+    protected override void UpdateInternal()
+    {
+        int index;
+        LevelStaticData level;
+        if (Data is LevelStripSlot slot) (index, level) = (slot.Index, slot.Level);
+        else if (Data is LevelStaticData record) (index, level) = (record.Index, record);
+        else return;
+        int current = HudData.Data.God.CurrentLevelIndex;
+        Show("Previous", index < current);
+        Show("Current", index == current);
+        Show("Next", index > current);
+        Show("Bonus", index >= current && level.IsBonus);
+        if (SceneObjectUtils.FindDescendent(GameObject, "Number")?.GetComponentInChildren<Engine.UI.Label>(true) is { } number)
+            number.Text = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private void Show(string name, bool active) => SceneObjectUtils.FindDescendent(GameObject, name)?.SetActive(active);
+}

@@ -1,0 +1,19 @@
+using Engine.UI;
+using ru.tavrin.core.Data.Dynamic;
+using ru.tavrin.core.UI;
+using ru.tavrin.core.Utils;
+
+namespace ru.tavrin.game.Ui;
+
+/// <summary>A cell that draws one user item: the icon of its record on "Icon" and its amount on "Count"; other data is ignored. Main thread.</summary>
+public sealed class UserItemDataRenderer : SimpleListItem
+{
+    protected override void UpdateInternal()
+    {
+        if (Data is not UserItemData item) return;
+        var icon = SceneObjectUtils.FindDescendent(GameObject, "Icon")?.GetComponent<Image>();
+        if (icon != null) icon.Sprite = item.BaseStaticData?.IconPath;
+        var count = SceneObjectUtils.FindDescendent(GameObject, "Count")?.GetComponent<Label>();
+        if (count != null) count.Text = item.StringAmount;
+    }
+}

@@ -1,0 +1,30 @@
+using App;
+
+namespace EndToEnd.Tests;
+
+public sealed class CommandLineOptionsTests
+{
+    [Theory]
+    [InlineData(new string[0], null, false, 0, false)]
+    [InlineData(new[] { "--level", "3" }, 3, false, 0, false)]
+    [InlineData(new[] { "--headless", "--level", "all" }, 1, true, 0, false)]
+    [InlineData(new[] { "--autoplay", "--levels", "12" }, null, false, 12, true)]
+    public void The_game_flags_are_typed_options(string[] args, int? firstLevel, bool all, int maxResults, bool autoplay)
+    {
+        var game = CommandLine.Parse(args).Game;
+        Assert.Equal((firstLevel, all, maxResults, autoplay), (game.FirstLevel, game.AllLevels, game.MaxResults, game.Autoplay));
+        Assert.Equal(firstLevel != null || maxResults > 0 || autoplay, game.CountsLevels);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--level", "0" }, "--level")]
+    [InlineData(new[] { "--levels", "x" }, "--levels")]
+    [InlineData(new[] { "--bot-rate", "6" }, "--bot-rate")]
+    [InlineData(new[] { "--bot-rewarded", "yes" }, "--bot-rewarded")]
+    [InlineData(new[] { "--wat" }, "--wat")]
+    public void A_bad_game_flag_is_refused_naming_it(string[] args, string named)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Contains(named, e.Message);
+    }
+}

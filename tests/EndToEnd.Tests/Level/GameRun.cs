@@ -1,0 +1,50 @@
+using System.Globalization;
+using App;
+using Engine;
+using Engine.Diagnostics;
+using ru.tavrin.core.Managers;
+
+namespace EndToEnd.Tests.Level;
+
+/// <summary>One whole-app run of the game, headless and in process, with a fresh data folder (or a given one, kept).</summary>
+internal sealed class GameRun : IDisposable
+{
+    private readonly string _dir;
+    private readonly bool _ownDir;
+
+    public GameRun(params string[] args) : this(null, (IReadOnlyList<string>)args)
+    {
+    }
+
+    /// <summary>A run on the data folder <paramref name="dataDir"/>, which is kept afterwards (a later launch of the same player).</summary>
+    public static GameRun InDir(string dataDir, params string[] args) => new(dataDir, args);
+
+    private GameRun(string? dataDir, IReadOnlyList<string> args)
+    {
+        _ownDir = dataDir == null;
+        _dir = dataDir ?? Path.Combine(Path.GetTempPath(), "e2e-game-" + Guid.NewGuid().ToString("N"));
+        var all = new List<string> { "--headless", "--data-dir", _dir, "--seed", "5" };
+        all.AddRange(args);
+        App = new GameApp(CommandLine.Parse(all));
+        // Each run is a new launch: no registry of an earlier run may survive in this process.
+        if (GameManager.instance is { } stale) GameObject.DestroyImmediate(stale.GameObject);
+        Log.ClearMemory();
+    }
+
+    public GameApp App { get; }
+
+    public LevelRun Levels => App.Levels ?? throw new InvalidOperationException("not a run of the game scene");
+
+    public string DataDir => _dir;
+
+    public static string Frames(int frames) => frames.ToString(CultureInfo.InvariantCulture);
+
+    public void Run() => App.Run();
+
+    public void Dispose()
+    {
+        if (GameManager.instance is { } registry) GameObject.DestroyImmediate(registry.GameObject);
+        App.Dispose();
+        if (_ownDir && Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using System.Text.Json;
+using Engine;
+using Engine.Input;
+using ru.tavrin.core.Managers;
+using ru.tavrin.game.Data;
+using ru.tavrin.game.Managers.SampleScene;
+
+namespace EndToEnd.Tests.Level;
+
+public sealed class LevelLoopTests
+{
+    [Fact]
+    public void The_bot_starts_from_the_menu_wins_the_first_level_and_the_saves_agree()
+    {
+        using var run = new GameRun("--autoplay", "--level", "1", "--levels", "1", "--frames", GameRun.Frames(8000));
+
+        run.Run();
+
+        Assert.Equal((1, 1, 0), (run.Levels.LevelsPlayed, run.Levels.LevelsWon, run.Levels.LevelsLost));
+        var summary = run.App.Host.BuildSummaryLine();
+        Assert.Contains("\"levelsPlayed\":1,\"levelsWon\":1,\"levelsLost\":0", summary);
+        Assert.Contains("\"levelIndex\":1", summary);
+        var god = SavedGod(run);
+        Assert.Equal(1, god.GetProperty("_currentLevelIndex").GetInt32());
+        Assert.Equal(1, god.GetProperty("_attemptsCount").GetInt32());
+    }
+
+    [Fact]
+    public void The_same_taps_on_the_same_seed_end_in_the_same_place()
+    {
+        const int frames = 1000;
+        var taps = new List<(int Frame, Vector2 Position)>();
+        ulong played;
+        using (var first = new GameRun("--autoplay", "--level", "1", "--frames", GameRun.Frames(frames)))
+        {
+            // The frames in which a press reached the game, and where, as a person's would.
+            first.App.Host.FrameEnded += () =>
+            {
+                if (Input.GetMouseButtonDown(0)) taps.Add((first.App.Host.Statistics.Frames, Input.MousePosition));
+            };
+            first.Run();
+            played = PositionHash(first);
+        }
+        Assert.True(taps.Count >= 3, $"the bot tapped {taps.Count} times");
+
+        using var second = new GameRun("--level", "1", "--frames", GameRun.Frames(frames));
+        var host = second.App.Host;
+        // A tap given after frame n - 1 is seen in frame n.
+        host.FrameEnded += () =>
+        {
+            foreach (var (frame, position) in taps)
+                if (frame == host.Statistics.Frames + 1) second.Levels.Taps.Tap(position);
+        };
+        second.Run();
+
+        Assert.Equal(played, PositionHash(second));
+    }
+
+    internal static JsonElement SavedGod(GameRun run)
+    {
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataDir, "prefs.json")));
+        return JsonDocument.Parse(prefs.RootElement.GetProperty("values").GetProperty("god").GetProperty("value").GetString()!).RootElement.Clone();
+    }
+
+    /// <summary>The character's body and every muscle of its ragdoll: positions and rotations, bit for bit.</summary>
+    private static ulong PositionHash(GameRun run)
+    {
+        var human = GameManager.instance!.GetManager<SampleSceneManager>().Human ?? throw new InvalidOperationException("no character");
+        ulong hash = 14695981039346656037UL;
+        void Add(float value)
+        {
+            hash ^= (uint)BitConverter.SingleToInt32Bits(value);
+            hash *= 1099511628211UL;
+        }
+        void AddPose(Transform t)
+        {
+            var p = t.Position;
+            var q = t.Rotation;
+            Add(p.X); Add(p.Y); Add(p.Z); Add(q.X); Add(q.Y); Add(q.Z); Add(q.W);
+        }
+        AddPose(human.Transform);
+        if (human.Puppet is { } puppet)
+            foreach (var muscle in puppet.Muscles) AddPose(muscle.Rigidbody.Transform);
+        Assert.True(human.Transform.Position.X > 1f, "the character never left the start");
+        return hash;
+    }
+}
