@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Serialization;
 using Engine.Storage;
 using ru.tavrin.core.Data.Dynamic;
 using ru.tavrin.core.Utils;
@@ -13,9 +14,11 @@ namespace ru.tavrin.core.Managers;
 /// first start of the installation, and from then on saves each record inside the call that changed
 /// it. Every write of the store (records, sound and vibration settings) goes through here and asks
 /// for one merged flush <see cref="FLUSH_DELAY"/> seconds of game time after the last write; pausing,
-/// losing focus and quitting flush at once, so no change is lost when the game is closed. A stored
-/// text that cannot be read is kept in a file of the data folder, reported and treated as missing.
-/// Registered for the whole run; main thread.
+/// losing focus and quitting flush at once, so no change is lost when the game is closed. Every value
+/// read is checked against its field's type and range; a broken one costs only its field (which takes
+/// its default) with a warning naming the key and the JSON path, and the rest of the record is kept.
+/// A stored text that cannot be read at all is treated as missing. Either way the text is kept in a
+/// file of the data folder. Registered for the whole run; main thread.
 /// </summary>
 public sealed class ServerManager : Component, IBaseManager
 {
@@ -45,27 +48,39 @@ public sealed class ServerManager : Component, IBaseManager
 
     /// <summary>
     /// Reads the text under <paramref name="key"/> into <paramref name="obj"/> (members present in the
-    /// text replace the fields; the rest keep their values) and returns true. Returns false, leaving
-    /// <paramref name="obj"/> untouched, when there is no such key or its text cannot be read (that
-    /// text is then kept in a file of the data folder and a warning names the key).
+    /// text replace the fields; the rest keep their values) and returns true; a value of the wrong
+    /// type or out of its range leaves its field at the default, with a warning. Returns false, leaving
+    /// <paramref name="obj"/> untouched, when there is no such key or its text is not a JSON object.
+    /// A text with any fault is kept in a file of the data folder; a repaired record is written back.
     /// </summary>
     public bool Load(string key, object obj)
     {
         if (!Prefs.HasKey(key)) return false;
         string text = ReadStoredText(key, out bool isText);
-        try
+        if (!isText)
         {
-            if (!isText) throw new JsonRecordException("$", "the key holds a number, not a record text");
-            string? nullPath = StoredTextGuard.FindMisplacedNull(text, obj.GetType());
-            if (nullPath != null) throw new JsonRecordException(nullPath, "null where a list or record is stored");
-            JsonRecordReader.Overwrite(text, obj);
-            return true;
-        }
-        catch (JsonRecordException e)
-        {
-            KeepBrokenText(key, text, e.Message);
+            KeepBrokenText(key, text, "$: the key holds a number, not a record text", readable: false);
             return false;
         }
+        IReadOnlyList<JsonDataException> faults;
+        try
+        {
+            faults = JsonRecordReader.OverwriteKeepingTheRest(text, obj, $"stored \"{key}\"");
+        }
+        catch (JsonDataException e)
+        {
+            KeepBrokenText(key, text, Describe(e), readable: false);
+            return false;
+        }
+        if (faults.Count > 0)
+        {
+            var problems = new string[faults.Count];
+            for (int i = 0; i < faults.Count; i++) problems[i] = Describe(faults[i]);
+            KeepBrokenText(key, text, problems, readable: true);
+            // The repaired record replaces the broken text, so the next start reads clean.
+            Save(key, obj);
+        }
+        return true;
     }
 
     /// <summary>Writes the JSON text of <paramref name="obj"/> under <paramref name="key"/> and asks for the merged flush.</summary>
@@ -178,24 +193,42 @@ public sealed class ServerManager : Component, IBaseManager
             : Prefs.GetFloat(key, float.NaN).ToString("R", CultureInfo.InvariantCulture);
     }
 
-    private static void KeepBrokenText(string key, string text, string problem)
+    // The position is named once, 1-based.
+    private static string Describe(JsonDataException fault) =>
+        fault.JsonPath + ": " + fault.Problem + (fault.Line > 0 ? ", at " + fault.Position : "");
+
+    private static void KeepBrokenText(string key, string text, string problem, bool readable) =>
+        KeepBrokenText(key, text, new[] { problem }, readable);
+
+    // One warning per broken value; the text is copied aside once.
+    private static void KeepBrokenText(string key, string text, string[] problems, bool readable)
     {
         string? folder = Prefs.Current.DataFolder;
-        if (folder == null)
+        string kept;
+        bool failed = false;
+        if (folder == null) kept = "its text: " + text;
+        else
         {
-            Log.Warning($"The stored \"{key}\" record could not be read ({problem}); the key is treated as missing. Its text: {text}");
-            return;
+            try
+            {
+                Directory.CreateDirectory(folder);
+                string path = FreeCopyPath(folder, key);
+                File.WriteAllText(path, text);
+                kept = "its text was kept in " + path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                kept = $"it could not be copied aside ({e.Message.TrimEnd('.')}); its text: {text}";
+                failed = true;
+            }
         }
-        try
+        foreach (var problem in problems)
         {
-            Directory.CreateDirectory(folder);
-            string path = FreeCopyPath(folder, key);
-            File.WriteAllText(path, text);
-            Log.Warning($"The stored \"{key}\" record could not be read ({problem}); its text was kept in {path} and the key is treated as missing.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The stored \"{key}\" record could not be read ({problem}) nor copied aside ({e.Message}); the key is treated as missing. Its text: {text}");
+            string message = readable
+                ? $"The stored \"{key}\" record has a bad value ({problem}); that field takes its default and the rest of the record is kept; {kept}."
+                : $"The stored \"{key}\" record could not be read ({problem}); the key is treated as missing; {kept}.";
+            if (failed) Log.Error(message);
+            else Log.Warning(message);
         }
     }
 

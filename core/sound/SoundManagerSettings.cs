@@ -46,13 +46,17 @@ public sealed class SoundManagerSettings
         Assets.RegisterLoader(new[] { ".json" }, static (full, _) => SoundManagerSettingsReader.Read(File.ReadAllText(full), full));
     }
 
-    /// <summary>Reads the four stored values: volumes 1 and no mute when a key is absent.</summary>
+    /// <summary>
+    /// Reads the four stored values: volumes 1 and no mute when a key is absent, and also, with a
+    /// warning naming the key, when it holds another kind, a volume that is not finite in 0..1 or a
+    /// mute other than 0 or 1.
+    /// </summary>
     public void LoadSettings()
     {
-        _volumeMusic = Prefs.GetFloat(UserPrefs.MusicVolume, 1f);
-        _volumeSound = Prefs.GetFloat(UserPrefs.SoundVolume, 1f);
-        _mutedMusic = Prefs.GetInt(UserPrefs.MusicMute, 0) == 1;
-        _mutedSound = Prefs.GetInt(UserPrefs.SoundMute, 0) == 1;
+        _volumeMusic = Prefs.GetFloat(UserPrefs.MusicVolume, 1f, 0f, 1f);
+        _volumeSound = Prefs.GetFloat(UserPrefs.SoundVolume, 1f, 0f, 1f);
+        _mutedMusic = Prefs.GetInt(UserPrefs.MusicMute, 0, 0, 1) == 1;
+        _mutedSound = Prefs.GetInt(UserPrefs.SoundMute, 0, 0, 1) == 1;
     }
 
     /// <summary>Writes the four stored values and asks the persistence manager for its merged flush.</summary>

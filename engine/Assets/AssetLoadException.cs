@@ -1,4 +1,4 @@
 namespace Engine.Assets;
 
 /// <summary>A broken asset file; the message names the file and, for JSON, the path of the fault.</summary>
-public sealed class AssetLoadException(string message, Exception? inner = null) : Exception(message, inner);
+public class AssetLoadException(string message, Exception? inner = null) : Exception(message, inner);

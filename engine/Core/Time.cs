@@ -67,5 +67,5 @@ public static class Time
     }
 
     /// <summary>Wall-clock seconds since 1970-01-01 UTC, from the host's clock.</summary>
-    public static double Epoch => State.EpochStart + State.RealTime;
+    public static double Epoch => State.Epoch;
 }

@@ -17,6 +17,9 @@ internal sealed class TimeState
     public double EpochStart;
     public bool InFixedStep;
 
+    /// <summary>Wall-clock seconds since 1970 on the host's clock.</summary>
+    public double Epoch => EpochStart + RealTime;
+
     public void BeginFrame(double realDelta)
     {
         if (realDelta < 0) realDelta = 0;

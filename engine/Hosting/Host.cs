@@ -40,7 +40,8 @@ public abstract class Host : IDisposable
             Directory.CreateDirectory(dataDir);
             Application.PersistentDataPath = dataDir;
             Log.OpenFile(dataDir);
-            Storage.Prefs.Current = new Storage.KeyValueStore(dataDir);
+            var time = Runtime.Time;
+            Storage.Prefs.Current = new Storage.KeyValueStore(dataDir, () => time.Epoch);
         }
         else Storage.Prefs.Current = Storage.KeyValueStore.CreateInMemory();
         _lastTime = clock.Now;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
+using Engine.Serialization;
 
 namespace Engine.Storage;
 
@@ -15,9 +16,9 @@ namespace Engine.Storage;
 public static class JsonRecordWriter
 {
     /// <summary>Deeper nesting than this is taken for a record that contains itself.</summary>
-    public const int MaxDepth = 64;
+    public const int MaxDepth = JsonBinder.MaxDepth;
 
-    /// <exception cref="JsonRecordException">A field that cannot be stored (NaN, an unsupported type, a cycle).</exception>
+    /// <exception cref="JsonDataException">A field that cannot be stored (NaN, an unsupported type, a cycle).</exception>
     public static string Write(object record)
     {
         ArgumentNullException.ThrowIfNull(record);
@@ -25,11 +26,11 @@ public static class JsonRecordWriter
         if (shape.Kind != StoredKind.Record)
             throw new ArgumentException($"{shape.DisplayName} is not a record with fields", nameof(record));
         var text = new StringBuilder(256);
-        WriteValue(text, shape, record, new JsonPathTrail());
+        WriteValue(text, shape, record, new JsonPathTrail(), record.GetType().Name);
         return text.ToString();
     }
 
-    private static void WriteValue(StringBuilder text, StoredShape shape, object? value, JsonPathTrail trail)
+    private static void WriteValue(StringBuilder text, StoredShape shape, object? value, JsonPathTrail trail, string source)
     {
         switch (shape.Kind)
         {
@@ -47,28 +48,29 @@ public static class JsonRecordWriter
                 text.Append(((IFormattable)number).ToString(null, CultureInfo.InvariantCulture));
                 break;
             case StoredKind.Float:
-                AppendFloat(text, (float)value!, trail);
+                AppendFloat(text, (float)value!, trail, source);
                 break;
             case StoredKind.Double:
-                AppendDouble(text, (double)value!, trail);
+                AppendDouble(text, (double)value!, trail, source);
                 break;
             case StoredKind.List:
             case StoredKind.Array:
-                WriteList(text, shape.Element, (IList?)value, trail);
+                WriteList(text, shape.Element, (IList?)value, trail, source);
                 break;
             case StoredKind.Record:
-                var layout = shape.Layout(trail);
-                WriteRecord(text, layout, value ?? layout.CreateInstance(trail), trail);
+                Func<string, Exception> fail = problem => new JsonDataException(source, trail.ToString(), problem);
+                var layout = shape.Layout(fail);
+                WriteRecord(text, layout, value ?? layout.CreateInstance(fail), trail, source);
                 break;
             default:
-                throw new JsonRecordException(trail.ToString(), $"a field of type {shape.DisplayName} cannot be stored");
+                throw new JsonDataException(source, trail.ToString(), $"a field of type {shape.DisplayName} cannot be stored");
         }
     }
 
-    private static void WriteRecord(StringBuilder text, RecordLayout layout, object record, JsonPathTrail trail)
+    private static void WriteRecord(StringBuilder text, RecordLayout layout, object record, JsonPathTrail trail, string source)
     {
         if (trail.Depth >= MaxDepth)
-            throw new JsonRecordException(trail.ToString(), $"records nest deeper than {MaxDepth}; does a {layout.Type.Name} contain itself?");
+            throw new JsonDataException(source, trail.ToString(), $"records nest deeper than {MaxDepth}; does a {layout.Type.Name} contain itself?");
         text.Append('{');
         FieldInfo[] fields = layout.Fields;
         for (int i = 0; i < fields.Length; i++)
@@ -77,13 +79,13 @@ public static class JsonRecordWriter
             AppendString(text, fields[i].Name);
             text.Append(':');
             trail.PushMember(fields[i].Name);
-            WriteValue(text, StoredShape.Of(fields[i].FieldType), fields[i].GetValue(record), trail);
+            WriteValue(text, StoredShape.Of(fields[i].FieldType), fields[i].GetValue(record), trail, source);
             trail.Pop();
         }
         text.Append('}');
     }
 
-    private static void WriteList(StringBuilder text, StoredShape element, IList? list, JsonPathTrail trail)
+    private static void WriteList(StringBuilder text, StoredShape element, IList? list, JsonPathTrail trail, string source)
     {
         text.Append('[');
         int count = list?.Count ?? 0;
@@ -91,26 +93,26 @@ public static class JsonRecordWriter
         {
             if (i > 0) text.Append(',');
             trail.PushIndex(i);
-            WriteValue(text, element, list![i], trail);
+            WriteValue(text, element, list![i], trail, source);
             trail.Pop();
         }
         text.Append(']');
     }
 
-    private static void AppendFloat(StringBuilder text, float value, JsonPathTrail trail)
+    private static void AppendFloat(StringBuilder text, float value, JsonPathTrail trail, string source)
     {
-        if (!float.IsFinite(value)) throw NotFinite(value.ToString(CultureInfo.InvariantCulture), trail);
+        if (!float.IsFinite(value)) throw NotFinite(value.ToString(CultureInfo.InvariantCulture), trail, source);
         text.Append(value.ToString("R", CultureInfo.InvariantCulture));
     }
 
-    private static void AppendDouble(StringBuilder text, double value, JsonPathTrail trail)
+    private static void AppendDouble(StringBuilder text, double value, JsonPathTrail trail, string source)
     {
-        if (!double.IsFinite(value)) throw NotFinite(value.ToString(CultureInfo.InvariantCulture), trail);
+        if (!double.IsFinite(value)) throw NotFinite(value.ToString(CultureInfo.InvariantCulture), trail, source);
         text.Append(value.ToString("R", CultureInfo.InvariantCulture));
     }
 
-    private static JsonRecordException NotFinite(string value, JsonPathTrail trail) =>
-        new(trail.ToString(), $"{value} has no JSON form; only finite numbers can be stored");
+    private static JsonDataException NotFinite(string value, JsonPathTrail trail, string source) =>
+        new(source, trail.ToString(), $"{value} has no JSON form; only finite numbers can be stored");
 
     // Escapes only what JSON requires (quote, backslash, control characters) so names in any
     // script stay readable. A lone surrogate has no UTF-8 form: it becomes U+FFFD, as any

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Engine.Diagnostics;
+using Engine.Serialization;
 
 namespace Engine.Storage;
 
@@ -7,8 +9,9 @@ namespace Engine.Storage;
 /// kept with its kind. Changes live in memory until <see cref="Save"/> writes the file
 /// <see cref="FileName"/> in the data folder: a temporary file is written, synced to the disk and
 /// renamed over the old one, so a crash at any moment leaves the old store or the new one. On
-/// load a file that cannot be read is moved aside and reported, never dropped. Created once by the
-/// host at start-up (or in memory for headless runs) and used on the main thread only.
+/// load a file that cannot be read is moved aside and reported, never dropped; an entry that cannot
+/// be read costs only its key (the file is copied aside and the other keys are kept). Created once
+/// by the host at start-up (or in memory for headless runs) and used on the main thread only.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -17,25 +20,33 @@ public sealed class KeyValueStore
     /// <summary>Where a save writes before the rename; one left behind is an interrupted save.</summary>
     public const string TemporaryFileName = FileName + ".tmp";
 
+    /// <summary>A longer string is refused: the whole file is written at every save.</summary>
+    public const int MaxStringLength = 1024 * 1024;
+
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
-    private readonly TimeProvider _timeProvider;
+    private readonly Func<double> _epochSeconds;
     private bool _dirty;
 
     /// <summary>Opens the store kept in <paramref name="dataFolder"/>, loading what the last save left there.</summary>
-    /// <param name="timeProvider">Only names the copy of an unreadable file; the system clock by default.</param>
-    public KeyValueStore(string dataFolder, TimeProvider? timeProvider = null)
+    /// <param name="epochSeconds">
+    /// The host's epoch clock (seconds since 1970-01-01 UTC); it only stamps the copy of an
+    /// unreadable file, as the user data's own copies are stamped. The system clock when not given.
+    /// </param>
+    public KeyValueStore(string dataFolder, Func<double>? epochSeconds = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         DataFolder = Path.GetFullPath(dataFolder);
         FilePath = Path.Combine(DataFolder, FileName);
-        _timeProvider = timeProvider ?? TimeProvider.System;
+        _epochSeconds = epochSeconds ?? SystemEpoch;
         Load();
     }
 
     private KeyValueStore()
     {
-        _timeProvider = TimeProvider.System;
+        _epochSeconds = SystemEpoch;
     }
+
+    private static double SystemEpoch() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0;
 
     /// <summary>A store that is never written anywhere, for tests and headless runs without a data folder.</summary>
     public static KeyValueStore CreateInMemory() => new();
@@ -64,16 +75,58 @@ public sealed class KeyValueStore
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, PrefValueKind.String, out var value) ? value.Text! : defaultValue;
 
+    /// <summary>
+    /// The float under <paramref name="key"/> when it is finite and within <paramref name="min"/>..<paramref name="max"/>;
+    /// <paramref name="defaultValue"/> when there is none, and also, with one warning naming the key,
+    /// when the key holds another kind or a value out of that range.
+    /// </summary>
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        if (!HasKey(key)) return defaultValue;
+        if (TryGet(key, PrefValueKind.Float, out var value) && float.IsFinite(value.Float) && value.Float >= min && value.Float <= max) return value.Float;
+        WarnOutOfRange(key, min.ToString(CultureInfo.InvariantCulture) + ".." + max.ToString(CultureInfo.InvariantCulture), "a float",
+            defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
+
+    /// <inheritdoc cref="GetFloat(string, float, float, float)"/>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        if (!HasKey(key)) return defaultValue;
+        if (TryGet(key, PrefValueKind.Int, out var value) && value.Int >= min && value.Int <= max) return value.Int;
+        WarnOutOfRange(key, min.ToString(CultureInfo.InvariantCulture) + ".." + max.ToString(CultureInfo.InvariantCulture), "an int",
+            defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
+
+    private void WarnOutOfRange(string key, string range, string kind, string defaultText)
+    {
+        var held = _values[key];
+        string what = held.Kind switch
+        {
+            PrefValueKind.String => "a string",
+            PrefValueKind.Float => "the float " + held.Float.ToString("R", CultureInfo.InvariantCulture),
+            _ => "the int " + held.Int.ToString(CultureInfo.InvariantCulture),
+        };
+        Log.Warning($"The stored \"{key}\" ({FilePath ?? "the store"}: $.values.{key}.value) holds {what}, not {kind} in {range}; it reads as {defaultText}.");
+    }
+
     /// <summary>Stores the value, replacing whatever the key held, of any kind.</summary>
     public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
 
     /// <inheritdoc cref="SetInt"/>
     public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
 
-    /// <inheritdoc cref="SetInt"/>
+    /// <summary>Stores the string, replacing whatever the key held; one over <see cref="MaxStringLength"/> characters is refused with a warning and the key keeps its value.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        ArgumentNullException.ThrowIfNull(key);
+        if (value.Length > MaxStringLength)
+        {
+            Log.Warning($"The value for \"{key}\" was not stored: {value.Length} characters, over the limit of {MaxStringLength}; the key keeps its value.");
+            return;
+        }
         Set(key, PrefValue.Of(value));
     }
 
@@ -112,7 +165,7 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save {FilePath}: {e.Message}. The changes are kept in memory for the next save.");
+            Log.Error($"Could not save {FilePath}: {e.Message.TrimEnd('.')}. The changes are kept in memory for the next save.");
             TryDelete(temporary);
             return false;
         }
@@ -144,13 +197,15 @@ public sealed class KeyValueStore
         if (!File.Exists(FilePath)) return;
 
         string problem;
+        var faults = new List<JsonDataException>();
         try
         {
-            foreach (var (key, value) in PrefsFile.Parse(File.ReadAllBytes(FilePath!)))
+            foreach (var (key, value) in PrefsFile.Parse(File.ReadAllBytes(FilePath!), FilePath!, faults))
                 _values[key] = value;
+            if (faults.Count > 0) KeepCopy(faults);
             return;
         }
-        catch (JsonRecordException e)
+        catch (JsonDataException e)
         {
             problem = e.Message;
         }
@@ -175,9 +230,28 @@ public sealed class KeyValueStore
         }
     }
 
+    // The good keys are kept; the file as it was is copied aside, and the next save drops the bad entries.
+    private void KeepCopy(List<JsonDataException> faults)
+    {
+        string aside = FreeAsideName();
+        string kept;
+        try
+        {
+            File.Copy(FilePath!, aside);
+            kept = "the file as it was is kept in " + aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"the file could not be copied aside ({e.Message.TrimEnd('.')})";
+        }
+        foreach (var fault in faults)
+            Log.Warning($"A stored value could not be read ({fault.Message}); that key is dropped and the other keys are kept; {kept}.");
+    }
+
     private string FreeAsideName()
     {
-        string stem = FilePath + ".broken-" + _timeProvider.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var now = DateTimeOffset.FromUnixTimeMilliseconds((long)Math.Floor(_epochSeconds() * 1000.0));
+        string stem = FilePath + ".broken-" + now.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string name = stem;
         for (int n = 2; File.Exists(name); n++) name = stem + "-" + n;
         return name;

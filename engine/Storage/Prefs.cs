@@ -23,6 +23,12 @@ public static class Prefs
 
     public static string GetString(string key, string defaultValue = "") => _current.GetString(key, defaultValue);
 
+    /// <inheritdoc cref="KeyValueStore.GetFloat(string, float, float, float)"/>
+    public static float GetFloat(string key, float defaultValue, float min, float max) => _current.GetFloat(key, defaultValue, min, max);
+
+    /// <inheritdoc cref="KeyValueStore.GetInt(string, int, int, int)"/>
+    public static int GetInt(string key, int defaultValue, int min, int max) => _current.GetInt(key, defaultValue, min, max);
+
     public static void SetInt(string key, int value) => _current.SetInt(key, value);
 
     public static void SetFloat(string key, float value) => _current.SetFloat(key, value);

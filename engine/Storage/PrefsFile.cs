@@ -1,5 +1,7 @@
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Engine.Serialization;
 
 namespace Engine.Storage;
 
@@ -52,49 +54,53 @@ internal static class PrefsFile
         return buffer.ToArray();
     }
 
-    /// <exception cref="JsonRecordException">The bytes are not a store file of this format.</exception>
-    public static Dictionary<string, PrefValue> Parse(ReadOnlyMemory<byte> bytes)
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// The keys of a store file. An entry that cannot be read costs only its key: it is left out and
+    /// its fault added to <paramref name="faults"/>, so one bad value never empties the store.
+    /// </summary>
+    /// <exception cref="JsonDataException">The bytes are not a store file of this format at all.</exception>
+    public static Dictionary<string, PrefValue> Parse(ReadOnlyMemory<byte> bytes, string file, List<JsonDataException> faults)
     {
         if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
-        JsonDocument document;
+        string text;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            text = StrictUtf8.GetString(bytes.Span);
         }
-        catch (JsonException e)
+        catch (DecoderFallbackException e)
         {
-            throw new JsonRecordException("$", "not valid JSON: " + e.Message, e);
+            throw new JsonDataException(file, "$", "not valid UTF-8: " + e.Message, inner: e);
         }
-        using (document)
+        var binder = new JsonBinder(text, file, JsonBindMode.Stored);
+        using var document = binder.Parse();
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw binder.Error("$", $"expected an object, found {root.ValueKind}");
+        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number ||
+            !format.TryGetInt32(out int version) || version != Format)
+            throw binder.Error("$.format", $"expected format {Format}");
+        if (!root.TryGetProperty("values", out var entries)) throw binder.Error("$", "missing \"values\"");
+        if (entries.ValueKind != JsonValueKind.Object) throw binder.Error("$.values", $"expected an object, found {entries.ValueKind}");
+        var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        foreach (var entry in entries.EnumerateObject())
         {
-            var trail = new JsonPathTrail();
-            var root = document.RootElement;
-            Expect(root, JsonValueKind.Object, "an object", trail);
-            trail.PushMember("format");
-            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number ||
-                !format.TryGetInt32(out int version) || version != Format)
-                throw new JsonRecordException(trail.ToString(), $"expected format {Format}");
-            trail.Pop();
-            trail.PushMember("values");
-            if (!root.TryGetProperty("values", out var entries)) throw new JsonRecordException(trail.ToString(), "missing");
-            Expect(entries, JsonValueKind.Object, "an object", trail);
-            var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            string path = "$.values." + entry.Name;
             try
             {
-                foreach (var entry in entries.EnumerateObject())
-                {
-                    trail.PushMember(entry.Name);
-                    values[entry.Name] = ReadValue(entry.Value, trail);
-                    trail.Pop();
-                }
+                values[entry.Name] = ReadValue(entry.Value, path, binder);
+            }
+            catch (JsonDataException fault)
+            {
+                faults.Add(fault);
             }
             catch (InvalidOperationException e)
             {
                 // A string escape that is no valid Unicode (a lone surrogate).
-                throw new JsonRecordException(trail.ToString(), e.Message, e);
+                faults.Add(binder.Error(path, e.Message, e));
             }
-            return values;
         }
+        return values;
     }
 
     private static void WriteValue(Utf8JsonWriter writer, PrefValue value)
@@ -117,29 +123,21 @@ internal static class PrefsFile
         }
     }
 
-    private static PrefValue ReadValue(JsonElement entry, JsonPathTrail trail)
+    private static PrefValue ReadValue(JsonElement entry, string path, JsonBinder binder)
     {
-        Expect(entry, JsonValueKind.Object, "an object with \"type\" and \"value\"", trail);
+        if (entry.ValueKind != JsonValueKind.Object) throw binder.Error(path, $"expected an object with \"type\" and \"value\", found {entry.ValueKind}");
         string? kind = entry.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String ? type.GetString() : null;
         if (kind is not ("string" or "float" or "int"))
-            throw new JsonRecordException(trail + ".type", "expected \"string\", \"float\" or \"int\"");
-        trail.PushMember("value");
-        if (!entry.TryGetProperty("value", out var value)) throw new JsonRecordException(trail.ToString(), "missing");
-        PrefValue result = kind switch
+            throw binder.Error(path + ".type", "expected \"string\", \"float\" or \"int\"");
+        if (!entry.TryGetProperty("value", out var value)) throw binder.Error(path, "missing \"value\"");
+        return kind switch
         {
             "string" when value.ValueKind == JsonValueKind.String => PrefValue.Of(value.GetString()!),
             "float" when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f) => PrefValue.Of(f),
             "float" when value.ValueKind == JsonValueKind.String && TryParseNonFinite(value.GetString(), out float nf) => PrefValue.Of(nf),
             "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) => PrefValue.Of(i),
-            _ => throw new JsonRecordException(trail.ToString(), $"not a valid {kind}: {value.GetRawText()}"),
+            _ => throw binder.Error(path + ".value", $"not a valid {kind}: {JsonBinder.Excerpt(value)}"),
         };
-        trail.Pop();
-        return result;
-    }
-
-    private static void Expect(JsonElement element, JsonValueKind kind, string what, JsonPathTrail trail)
-    {
-        if (element.ValueKind != kind) throw new JsonRecordException(trail.ToString(), $"expected {what}, found {element.ValueKind}");
     }
 
     private static string NonFiniteName(float value) =>

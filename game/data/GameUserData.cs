@@ -12,12 +12,15 @@ namespace ru.tavrin.game.Data;
 /// </summary>
 public class GameUserData : UserData
 {
-    [SerializeField] private int _currentLevelIndex;
-    [SerializeField] private int _attemptsCount;
+    /// <summary>The highest level index kept: far past any run, and far from wrapping when it grows.</summary>
+    public const int MAX_LEVEL_INDEX = 1_000_000;
+
+    [SerializeField, ValueRange(0, MAX_LEVEL_INDEX)] private int _currentLevelIndex;
+    [SerializeField, ValueRange(0, UserStatisticData.MAX_COUNT)] private int _attemptsCount;
     [SerializeField] private int _rateUsShowTime;
     [SerializeField] private string? _skinResourceIdent;
 
-    /// <summary>The level to play next (0-based); negative values are stored as 0.</summary>
+    /// <summary>The level to play next (0-based); values are stored clamped to 0..<see cref="MAX_LEVEL_INDEX"/>.</summary>
     public int CurrentLevelIndex
     {
         get => _currentLevelIndex;
@@ -25,7 +28,7 @@ public class GameUserData : UserData
         {
             // The unchanged test compares the given value, before it is clamped.
             if (value == _currentLevelIndex) return;
-            _currentLevelIndex = Math.Max(0, value);
+            _currentLevelIndex = Math.Clamp(value, 0, MAX_LEVEL_INDEX);
             OnUserDataChanged();
         }
     }

@@ -1,3 +1,6 @@
+using Engine;
+using ru.tavrin.core.Data.Dynamic;
+
 namespace ru.tavrin.core.Data.Chests;
 
 /// <summary>How often one random line was drawn from a chest. Saved with the chest counters.</summary>
@@ -6,5 +9,5 @@ public class ChestPartCountData
     /// <summary>The line's kind name, "_" and the line's ident, e.g. "Resource_coins".</summary>
     public string Ident = "";
 
-    public int Count;
+    [ValueRange(0, UserStatisticData.MAX_COUNT)] public int Count;
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Managers;
@@ -15,7 +16,7 @@ public class UserItemData
 
     public string Ident = "";
 
-    public int Amount;
+    [ValueRange(0, int.MaxValue)] public int Amount;
 
     public UserItemData()
     {

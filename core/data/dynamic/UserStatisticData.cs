@@ -8,10 +8,13 @@ namespace ru.tavrin.core.Data.Dynamic;
 /// </summary>
 public class UserStatisticData
 {
+    /// <summary>The highest count a stored counter may hold, so that counting on from it cannot wrap.</summary>
+    public const int MAX_COUNT = 1_000_000_000;
+
     [SerializeField] private uint _registrationTime;
     [SerializeField] private uint _lastLoginTime;
-    [SerializeField] private int _gamesStarted;
-    [SerializeField] private int _gamesFinished;
+    [SerializeField, ValueRange(0, MAX_COUNT)] private int _gamesStarted;
+    [SerializeField, ValueRange(0, MAX_COUNT)] private int _gamesFinished;
 
     public GameEvent DataChangedEvent { get; } = new();
 

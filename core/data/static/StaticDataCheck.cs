@@ -1,3 +1,4 @@
+using Engine.Serialization;
 using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Utils;
 
@@ -10,14 +11,17 @@ namespace ru.tavrin.core.Data.Static;
 public sealed class StaticDataCheck
 {
     private readonly StaticDataContainer _container;
+    private readonly JsonBinder _binder;
     private readonly HashSet<ChestStaticData> _acyclic = new(ReferenceEqualityComparer.Instance);
 
-    internal StaticDataCheck(StaticDataContainer container)
+    internal StaticDataCheck(StaticDataContainer container, JsonBinder binder)
     {
         _container = container;
+        _binder = binder;
     }
 
-    public void Fail(string jsonPath, string problem) => throw new StaticDataException(jsonPath, problem);
+    /// <exception cref="JsonDataException">Always: the fault at <paramref name="jsonPath"/>, with its file and line.</exception>
+    public void Fail(string jsonPath, string problem) => throw _binder.Error(jsonPath, problem);
 
     /// <summary>A resource or chest item must name a record of its kind; social items name none.</summary>
     public void ItemIdent(ChestPartItemType type, string ident, string jsonPath)

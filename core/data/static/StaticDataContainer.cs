@@ -1,4 +1,6 @@
+using Engine;
 using Engine.Assets;
+using Engine.Serialization;
 using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Managers;
 
@@ -6,8 +8,7 @@ namespace ru.tavrin.core.Data.Static;
 
 /// <summary>
 /// All design-time data: the service parameters, the resources and the chests. Loaded once at
-/// start-up from the data asset "StaticData" (see <see cref="StaticDataReader"/> for the format),
-/// registered as a manager and shared read-only by reference for the whole run. Look-ups are linear
+/// start-up from the data asset "StaticData", registered as a manager and shared read-only by reference for the whole run. Look-ups are linear
 /// scans in list order; the first match wins. Main thread.
 /// </summary>
 public class StaticDataContainer : IBaseManager
@@ -22,9 +23,14 @@ public class StaticDataContainer : IBaseManager
     public List<ChestStaticData> ChestsStatic = new();
 
     /// <summary>
-    /// Loads the data asset at <paramref name="path"/> as <typeparamref name="T"/>. Any fault (a field of
-    /// the wrong type, an unknown field, an ident that names no record) stops the start with one
-    /// <see cref="AssetLoadException"/> naming the file, the JSON path and what is wrong.
+    /// Loads the data asset at <paramref name="path"/> as <typeparamref name="T"/>. The text is one JSON
+    /// object whose members are the container's fields, read by the <see cref="JsonBinder"/>: nested
+    /// records are objects, lists are arrays, enumerations names or numbers, object templates asset
+    /// paths; the container's own lists of records define the records and everywhere else a record is
+    /// named by its ident (<see cref="StaticDataIdentResolver"/>). Missing members keep the field's
+    /// default; comments are allowed. Any fault (a field of the wrong type, null for a list or record,
+    /// an unknown field, an ident that names no record) stops the start with one
+    /// <see cref="JsonDataException"/> naming the file, the JSON path, what is wrong and the line.
     /// </summary>
     public static T Load<T>(string path) where T : StaticDataContainer
     {
@@ -35,16 +41,13 @@ public class StaticDataContainer : IBaseManager
     /// <summary>Reads a static data text; <paramref name="fileName"/> only names the source in errors.</summary>
     public static T Parse<T>(string json, string fileName) where T : StaticDataContainer
     {
-        try
-        {
-            var container = StaticDataReader.Read<T>(json);
-            container.Validate(new StaticDataCheck(container));
-            return container;
-        }
-        catch (StaticDataException e)
-        {
-            throw new AssetLoadException(fileName + ": " + e.JsonPath + ": " + e.Problem, e);
-        }
+        var idents = new StaticDataIdentResolver();
+        var binder = new JsonBinder(json, fileName, JsonBindMode.Authored, idents,
+            AssetResolver.PlainPaths(emptyMeansNone: true, typeof(GameObject)));
+        var container = binder.Read<T>();
+        idents.CheckDefinitions(binder);
+        container.Validate(new StaticDataCheck(container, binder));
+        return container;
     }
 
     public ResourceStaticData? GetResourceByIdent(string ident)

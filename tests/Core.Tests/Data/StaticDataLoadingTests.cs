@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Serialization;
 using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Data.Static;
 
@@ -107,13 +108,32 @@ public sealed class StaticDataLoadingTests
     [InlineData("""{"ChestsStatic":[{"Ident":"a","Items":[{"Type":"Chest","Ident":"b"}]},{"Ident":"b","Items":[{"Type":"Chest","Ident":"a","WeightFormula":"1"}]}]}""", "$.ChestsStatic[0]", "chests contain each other in a cycle: a > b > a")]
     [InlineData("""{"ResourcesStatic":[{"Ident":null}]}""", "$.ResourcesStatic[0].Ident", "a record needs an ident")]
     [InlineData("""{"PreloaderParams":{"WaitingTime":1,"WaitingTime":2}}""", "$.PreloaderParams.WaitingTime", "the field is given twice")]
-    [InlineData("""{"BaseParams":{""", "$", "not valid JSON")]
+    [InlineData("""{"BaseParams":{""", "$.BaseParams", "not valid JSON")]
+    [InlineData("""{"ChestsStatic":[{"Ident":"a","Price":null}]}""", "$.ChestsStatic[0].Price", "expected an array (List<UserItemData>), found null")]
+    [InlineData("""{"BaseParams":null}""", "$.BaseParams", "expected an object (BaseParamsStaticData), found null")]
+    [InlineData("""{"ResourcesStatic":[{"Ident":"c"}],"ChestsStatic":[{"Ident":"a","Price":[{"Ident":"c","Amount":-2}]}]}""", "$.ChestsStatic[0].Price[0].Amount", "-2 is out of the range 0..2147483647 of Amount")]
     public void A_fault_stops_the_load_with_one_message_naming_file_path_and_problem(string json, string path, string problem)
     {
-        var e = Assert.Throws<AssetLoadException>(() => StaticDataContainer.Parse<StaticDataContainer>(json, "/data/StaticData.json"));
+        var e = Assert.Throws<JsonDataException>(() => StaticDataContainer.Parse<StaticDataContainer>(json, "/data/StaticData.json"));
         Assert.StartsWith("/data/StaticData.json: " + path + ": ", e.Message);
         Assert.Contains(problem, e.Message);
         Assert.DoesNotContain("\n", e.Message);
+        Assert.Equal(path, e.JsonPath);
+        Assert.EndsWith($" (line {e.Line}, column {e.Column})", e.Message);
+    }
+
+    // Positions are 1-based and point at the value itself (a syntax error: where the text stops being JSON).
+    [Theory]
+    [InlineData("{\n  \"PreloaderParams\": {\n    \"WaitingTime\": 1,\n    oops\n  }\n}", "$.PreloaderParams.WaitingTime", 4, 5)]
+    [InlineData("{\n  \"ResourcesStatic\": [],\n  \"ChestsStatic\": [\n    { \"Ident\": \"a\",\n      \"Price\": null }\n  ]\n}", "$.ChestsStatic[0].Price", 5, 16)]
+    [InlineData("// comments are allowed\n{ \"PreloaderParams\": { \"WaitingTime\": \"ten\" } }", "$.PreloaderParams.WaitingTime", 2, 39)]
+    [InlineData("{ \"BaseParams\": { \"Credits\": \"\u00e9\u00e9\u00e9\", \"Oops\": 1 } }", "$.BaseParams.Oops", 1, 45)]
+    public void A_fault_names_its_real_line_and_column(string json, string path, int line, int column)
+    {
+        var e = Assert.Throws<JsonDataException>(() => StaticDataContainer.Parse<StaticDataContainer>(json, "StaticData.json"));
+
+        Assert.Equal((path, line, column), (e.JsonPath, e.Line, e.Column));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(e.Message, "line \\d+"));
     }
 
     [Fact]
@@ -128,8 +148,8 @@ public sealed class StaticDataLoadingTests
             Assert.Contains("'StaticData' was not found", missing.Message);
 
             File.WriteAllText(Path.Combine(root, "StaticData.json"), """{"ResourcesStatic":[{"Ident":"coins"}],"Oops":1}""");
-            var broken = Assert.Throws<AssetLoadException>(() => StaticDataContainer.Load<StaticDataContainer>("StaticData"));
-            Assert.Equal(Path.Combine(root, "StaticData.json") + ": $.Oops: StaticDataContainer has no field \"Oops\" (its fields: BaseParams, PreloaderParams, PrivacyParams, RateUsParams, AdsParams, AnalyticsParams, ResourcesStatic, ChestsStatic)", broken.Message);
+            var broken = Assert.Throws<JsonDataException>(() => StaticDataContainer.Load<StaticDataContainer>("StaticData"));
+            Assert.Equal(Path.Combine(root, "StaticData.json") + ": $.Oops: StaticDataContainer has no field \"Oops\" (its fields: BaseParams, PreloaderParams, PrivacyParams, RateUsParams, AdsParams, AnalyticsParams, ResourcesStatic, ChestsStatic) (line 1, column 47)", broken.Message);
         }
         finally
         {

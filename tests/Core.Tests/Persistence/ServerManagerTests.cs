@@ -171,10 +171,6 @@ public sealed class ServerManagerTests : IDisposable
     [Theory]
     [InlineData("{\"_items\":[{\"Type\":0,\"Ident\":\"coins\",\"Amount\":36}")]
     [InlineData("[1,2]")]
-    [InlineData("{\"_items\":{\"Type\":0}}")]
-    [InlineData("{\"_items\":null}")]
-    [InlineData("{\"_statistics\":null}")]
-    [InlineData("{\"_items\":[null]}")]
     [InlineData("")]
     public void An_unreadable_user_text_is_kept_aside_reported_and_the_user_starts_new(string broken)
     {
@@ -189,6 +185,33 @@ public sealed class ServerManagerTests : IDisposable
         Assert.Equal("god.broken-20231114T221320Z.txt", Path.GetFileName(copy));
         Assert.Equal(broken, File.ReadAllText(copy));
         Assert.StartsWith("{\"_statistics\":{\"_registrationTime\":1700000000", StoredTexts()["god"]);
+    }
+
+    // A broken value costs only its field or list element; the rest of the record is kept.
+    [Theory]
+    [InlineData("{\"_items\":{\"Type\":0},\"_name\":\"Ann\"}", "$._items", 10)]
+    [InlineData("{\"_items\":null,\"_name\":\"Ann\"}", "$._items", 10)]
+    [InlineData("{\"_statistics\":null,\"_name\":\"Ann\",\"_items\":[{\"Type\":0,\"Ident\":\"coins\",\"Amount\":3}]}", "$._statistics", 13)]
+    [InlineData("{\"_name\":\"Ann\",\"_items\":[null,{\"Type\":0,\"Ident\":\"coins\",\"Amount\":3}]}", "$._items[0]", 13)]
+    [InlineData("{\"_name\":\"Ann\",\"_items\":[{\"Type\":0,\"Ident\":\"coins\",\"Amount\":-3}]}", "$._items[0].Amount", 10)]
+    [InlineData("{\"_name\":\"Ann\",\"_statistics\":{\"_gamesStarted\":-1,\"_gamesFinished\":4}}", "$._statistics._gamesStarted", 10)]
+    public void A_bad_value_resets_only_its_field_and_the_rest_of_the_record_is_kept(string stored, string path, int coins)
+    {
+        using (var f = new RegistryFixture(GiftData, _dir))
+        {
+            Prefs.SetString(UserPrefs.God, stored);
+            f.StartServer();
+            Assert.Equal("Ann", f.User.Name);
+            Assert.Equal(coins, f.User.GetResourceAmount("coins"));
+            Assert.Equal(stored.Contains("_gamesFinished") ? 4 : 0, f.User.Statistics.GamesFinished);
+            var warning = Assert.Single(Log.Lines, l => l.Level == LogLevel.Warning);
+            Assert.StartsWith($"The stored \"god\" record has a bad value ({path}: ", warning.Message);
+            Assert.Contains(", at line 1, column ", warning.Message);
+            Assert.Contains("that field takes its default and the rest of the record is kept", warning.Message);
+            f.Host.Step(10);
+        }
+        Assert.Equal(stored, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "god.broken-*.txt"))));
+        Assert.Contains("\"_name\":\"Ann\"", StoredTexts()["god"]);
     }
 
     [Fact]

@@ -29,10 +29,11 @@ public sealed class StartUpPersistenceTests : IDisposable
             "--headless", "--frames", "300", "--data-dir", Path.Combine(_dir, "data"), "--epoch", epoch.ToString(CultureInfo.InvariantCulture),
         });
         if (assetsRoot != null) options.Host.AssetsRoot = assetsRoot;
+        // Cleared first: opening the store already reports on what it read.
+        Log.ClearMemory();
         using var app = new GameApp(options);
         // Each run is a new launch: no registry of an earlier run may survive in this process.
         if (GameManager.instance is { } stale) GameObject.DestroyImmediate(stale.GameObject);
-        Log.ClearMemory();
         try
         {
             app.Run();
@@ -94,6 +95,73 @@ public sealed class StartUpPersistenceTests : IDisposable
         Assert.Contains("Skin_Classic", god["_items"]!.AsArray().Select(i => i!["Ident"]!.GetValue<string>()));
     }
 
+    // One bad stored value costs only itself: the game starts, one warning names the key (and for a
+    // record the JSON path), the value reads as its default and every other key and field survives.
+    [Theory]
+    [InlineData("god", "_currentLevelIndex", "-3", "0")]
+    [InlineData("god", "_currentLevelIndex", "2147483647", "0")]
+    [InlineData("god", "_currentLevelIndex", "100000000000000000000", "0")]
+    [InlineData("god", "_items[0].Amount", "-5", "0")]
+    [InlineData("god", "_attemptsCount", "\"five\"", "0")]
+    [InlineData("god", "_statistics._gamesStarted", "2147483647", "0")]
+    [InlineData("chests", "_chests[0].Count", "-1", "0")]
+    [InlineData("SM_MusicVolume", null, "{\"type\":\"float\",\"value\":\"Infinity\"}", null)]
+    [InlineData("SM_MusicVolume", null, "{\"type\":\"float\",\"value\":\"NaN\"}", null)]
+    [InlineData("SM_MusicVolume", null, "{\"type\":\"float\",\"value\":\"loud\"}", null)]
+    [InlineData("SM_MusicVolume", null, "{\"type\":\"string\",\"value\":\"loud\"}", null)]
+    public void A_bad_stored_value_is_replaced_by_its_default_and_everything_else_survives(string key, string? member, string bad, string? repaired)
+    {
+        Run(EPOCH);
+        var file = JsonNode.Parse(File.ReadAllText(PrefsPath))!;
+        var values = file["values"]!.AsObject();
+        values["SM_SoundVolume"] = JsonNode.Parse("{\"type\":\"float\",\"value\":0.25}");
+        // The registry sets the music volume at every start; the sound volume is the user's own.
+        values["SM_MusicVolume"] = JsonNode.Parse("{\"type\":\"float\",\"value\":0.25}");
+        var expected = JsonNode.Parse(values.ToJsonString())!.AsObject();
+        if (member == null) values[key] = JsonNode.Parse(bad);
+        else
+        {
+            var record = JsonNode.Parse(values[key]!["value"]!.GetValue<string>())!;
+            SetMember(record, member, JsonNode.Parse(bad));
+            values[key]!["value"] = record.ToJsonString();
+            var fixedRecord = JsonNode.Parse(expected[key]!["value"]!.GetValue<string>())!;
+            SetMember(fixedRecord, member, JsonNode.Parse(repaired!));
+            expected[key]!["value"] = fixedRecord.ToJsonString();
+        }
+        File.WriteAllText(PrefsPath, file.ToJsonString());
+
+        Run(EPOCH + 60);
+
+        var warnings = Log.Lines.Where(l => l.Level == LogLevel.Warning && l.Message.Contains(key)).ToList();
+        var warning = Assert.Single(warnings);
+        if (member != null) Assert.Contains("$." + member, warning.Message);
+        var after = JsonNode.Parse(File.ReadAllText(PrefsPath))!["values"]!.AsObject();
+        foreach (var (name, value) in expected)
+        {
+            if (member == null && name == key) continue;
+            Assert.True(after.ContainsKey(name), name + " was lost");
+            if (name == "god") Assert.Equal(WithoutLogin(value!["value"]!), WithoutLogin(after[name]!["value"]!));
+            else Assert.Equal(value!.ToJsonString(), after[name]!.ToJsonString());
+        }
+    }
+
+    private static void SetMember(JsonNode record, string member, JsonNode? value)
+    {
+        var parts = member.Replace("]", "").Split('.', '[');
+        var node = record;
+        for (int i = 0; i < parts.Length - 1; i++)
+            node = int.TryParse(parts[i], out int index) ? node[index]! : node[parts[i]]!;
+        if (int.TryParse(parts[^1], out int last)) node[last] = value;
+        else node[parts[^1]] = value;
+    }
+
+    private static string WithoutLogin(JsonNode text)
+    {
+        var god = JsonNode.Parse(text.GetValue<string>())!;
+        god["_statistics"]!.AsObject().Remove("_lastLoginTime");
+        return god.ToJsonString();
+    }
+
     [Fact]
     public void A_static_data_field_of_the_wrong_type_stops_the_start_with_one_message()
     {
@@ -104,9 +172,10 @@ public sealed class StartUpPersistenceTests : IDisposable
         data["PreloaderParams"]!["WaitingTime"] = "soon";
         File.WriteAllText(Path.Combine(assets, "StaticData.json"), data.ToJsonString());
 
-        var e = Assert.Throws<AssetLoadException>(() => Run(EPOCH, assets));
+        var e = Assert.Throws<Engine.Serialization.JsonDataException>(() => Run(EPOCH, assets));
 
-        Assert.Equal(Path.Combine(assets, "StaticData.json") + ": $.PreloaderParams.WaitingTime: expected a number within the range of Single, found \"soon\"", e.Message);
+        Assert.Equal(Path.Combine(assets, "StaticData.json") + ": $.PreloaderParams.WaitingTime: expected a number within the range of Single, found \"soon\"", e.Message[..e.Message.IndexOf(" (line ", StringComparison.Ordinal)]);
+        Assert.Matches(@" \(line \d+, column \d+\)$", e.Message);
         Assert.False(File.Exists(PrefsPath));
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Serialization;
 using Engine.Storage;
 using Engine.Tests.Storage.Records;
 
@@ -64,16 +65,19 @@ public class JsonRecordReaderTests
     }
 
     [Theory]
-    [InlineData("{\"_items\":[{\"Type\":0},{\"Amount\":\"5\"}]}", "$._items[1].Amount", "expected a whole number (Int32), found \"5\"")]
+    [InlineData("{\"_items\":[{\"Type\":0},{\"Amount\":\"5\"}]}", "$._items[1].Amount", "expected a whole number within the range of Int32, found \"5\"")]
     [InlineData("{\"_items\":[{\"Type\":\"Chest\"}]}", "$._items[0].Type", "SampleItemKind")]
-    [InlineData("{\"_statistics\":{\"_registrationTime\":-1}}", "$._statistics._registrationTime", "(UInt32) within its range")]
+    [InlineData("{\"_statistics\":{\"_registrationTime\":-1}}", "$._statistics._registrationTime", "within the range of UInt32, found -1")]
     [InlineData("{\"_currentLevelIndex\":1.5}", "$._currentLevelIndex", "whole number")]
     [InlineData("{\"_currentLevelIndex\":null}", "$._currentLevelIndex", "found null")]
     [InlineData("{\"_items\":{}}", "$._items", "expected an array")]
     [InlineData("{\"_statistics\":[]}", "$._statistics", "expected an object (SampleStatistics)")]
     [InlineData("{\"_name\":5}", "$._name", "expected a string")]
     [InlineData("[]", "$", "expected an object (SampleGameUser)")]
-    [InlineData("{\"_name\":\"a\",}", "$._name", "not valid JSON at line 1, byte 14")]
+    [InlineData("{\"_name\":\"a\",}", "$._name", "not valid JSON: ")]
+    [InlineData("{\"_statistics\":null}", "$._statistics", "expected an object (SampleStatistics), found null")]
+    [InlineData("{\"_items\":null}", "$._items", "expected an array (List<SampleItem>), found null")]
+    [InlineData("{\"_items\":[null]}", "$._items[0]", "a list element cannot be null")]
     [InlineData("{\"_items\":[{\"Ident\":\"a\"},{\"Ident\":x}]}", "$._items[1].Ident", "not valid JSON")]
     [InlineData("{\"_items\":[1,", "$._items[1]", "not valid JSON")]
     [InlineData("", "$", "not valid JSON")]
@@ -82,12 +86,41 @@ public class JsonRecordReaderTests
         var user = SampleRecords.User();
         user.Name = "Before";
 
-        var error = Assert.Throws<JsonRecordException>(() => JsonRecordReader.Overwrite(json, user));
+        var error = Assert.Throws<JsonDataException>(() => JsonRecordReader.Overwrite(json, user));
 
         Assert.Equal(path, error.JsonPath);
         Assert.Contains(problem, error.Message);
-        Assert.StartsWith(path + ": ", error.Message);
+        Assert.StartsWith("record: " + path + ": ", error.Message);
+        Assert.True(error.Line >= 1 && error.Column >= 1);
         Assert.Equal(JsonRecordWriter.Write(SampleRecords.User()).Replace("\"_name\":\"\"", "\"_name\":\"Before\""), JsonRecordWriter.Write(user));
+    }
+
+    // Stored texts are one line; a syntax error names the character where the text stops being JSON.
+    [Theory]
+    [InlineData("{\"_name\":\"a\",}", 14)]
+    [InlineData("{\"_name\":\"\u00e9\u00e9\",x}", 15)]
+    [InlineData("{\"_items\":[1,", 13)]
+    public void A_syntax_error_names_its_1_based_column(string json, int column)
+    {
+        var error = Assert.Throws<JsonDataException>(() => JsonRecordReader.Overwrite(json, SampleRecords.User()));
+        Assert.Equal((1, column), (error.Line, error.Column));
+        Assert.EndsWith($"(line 1, column {column})", error.Message);
+    }
+
+    [Fact]
+    public void Keeping_the_rest_resets_only_the_broken_fields_and_list_elements()
+    {
+        var user = SampleRecords.User();
+        var faults = JsonRecordReader.OverwriteKeepingTheRest(
+            "{\"_statistics\":{\"_gamesStarted\":\"x\",\"_gamesFinished\":7},\"_items\":[{\"Ident\":\"a\",\"Amount\":1.5},null,5,{\"Ident\":\"b\"}],\"_name\":[],\"_currentLevelIndex\":9}",
+            user, "stored \"god\"");
+
+        Assert.Equal(new[] { "$._statistics._gamesStarted", "$._items[0].Amount", "$._items[1]", "$._items[2]", "$._name" }, faults.Select(f => f.JsonPath));
+        Assert.All(faults, f => Assert.StartsWith("stored \"god\": " + f.JsonPath + ": ", f.Message));
+        Assert.Equal((0, 7), (user.Statistics.GamesStarted, user.Statistics.GamesFinished));
+        Assert.Equal(new[] { ("a", 0), ("b", 0) }, user.Items.Select(i => (i.Ident, i.Amount)));
+        Assert.Null(user.Name);
+        Assert.Equal(9, user.CurrentLevelIndex);
     }
 
     [Fact]
@@ -95,7 +128,7 @@ public class JsonRecordReaderTests
     {
         var user = SampleRecords.User();
 
-        Assert.Throws<JsonRecordException>(() => JsonRecordReader.Overwrite(
+        Assert.Throws<JsonDataException>(() => JsonRecordReader.Overwrite(
             "{\"_statistics\":{\"_gamesStarted\":99},\"_name\":\"New\",\"_skinResourceIdent\":7}", user));
 
         Assert.Equal(3, user.Statistics.GamesStarted);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Serialization;
 using Engine.Storage;
 using Engine.Tests.Storage.Records;
 
@@ -86,7 +87,7 @@ public class JsonRecordWriterTests
     {
         var numbers = new SampleNumbers { Position = new Vector3(0, value, 0) };
 
-        var error = Assert.Throws<JsonRecordException>(() => JsonRecordWriter.Write(numbers));
+        var error = Assert.Throws<JsonDataException>(() => JsonRecordWriter.Write(numbers));
 
         Assert.Equal("$.Position.Y", error.JsonPath);
     }

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using Engine.Diagnostics;
 using Engine.Storage;
 
@@ -24,7 +25,7 @@ public sealed class KeyValueStoreTests : IDisposable
 
     private string TempPath => Path.Combine(_folder, KeyValueStore.TemporaryFileName);
 
-    private KeyValueStore Open() => new(_folder, new FixedTimeProvider(Now));
+    private KeyValueStore Open() => new(_folder, () => Now.ToUnixTimeSeconds() + 0.75);
 
     private KeyValueStore SavedStore()
     {
@@ -155,9 +156,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("{\"format\":1,\"values\":{\"god\":{\"type\":\"string\",\"value\":\"{\\\"_na")]
     [InlineData("{\"format\":2,\"values\":{}}")]
-    [InlineData("{\"format\":1,\"values\":{\"a\":{\"type\":\"int\",\"value\":3000000000}}}")]
-    [InlineData("{\"format\":1,\"values\":{\"a\":{\"type\":\"bool\",\"value\":true}}}")]
-    [InlineData("{\"format\":1,\"values\":{\"a\":{\"type\":\"string\",\"value\":\"\\ud800\"}}}")]
+    [InlineData("{\"format\":1,\"values\":[]}")]
     [InlineData("[1,2,3]")]
     public void An_unreadable_store_is_kept_aside_byte_for_byte_and_reported(string content)
     {
@@ -178,6 +177,81 @@ public sealed class KeyValueStoreTests : IDisposable
         Open();
         Assert.Equal([0xFF, 0x00], File.ReadAllBytes(aside + "-2"));
         Assert.Equal(bytes, File.ReadAllBytes(aside));
+    }
+
+    // One bad entry costs only its key: the rest of the store is kept, the file as it was is copied aside.
+    [Theory]
+    [InlineData("{\"type\":\"int\",\"value\":3000000000}", "$.values.a.value", "not a valid int: 3000000000", "3000")]
+    [InlineData("{\"type\":\"bool\",\"value\":true}", "$.values.a.type", "expected \"string\", \"float\" or \"int\"", "\"bool")]
+    [InlineData("{\"type\":\"string\",\"value\":\"\\ud800\"}", "$.values.a", "", "{")]
+    [InlineData("{\"type\":\"float\",\"value\":\"loud\"}", "$.values.a.value", "not a valid float: \"loud\"", "\"loud")]
+    [InlineData("7", "$.values.a", "expected an object with \"type\" and \"value\", found Number", "7")]
+    public void A_bad_entry_drops_only_its_key_and_names_its_line(string entry, string path, string problem, string valueStart)
+    {
+        const int line = 3;
+        int column = " \"a\":".Length + entry.IndexOf(valueStart, StringComparison.Ordinal) + 1;
+        Directory.CreateDirectory(_folder);
+        string content = "{\"format\":1,\"values\":{\n \"SM_MusicMute\":{\"type\":\"int\",\"value\":1},\n \"a\":" + entry + ",\n \"god\":{\"type\":\"string\",\"value\":\"{}\"}}}";
+        File.WriteAllText(StorePath, content);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("a"));
+        Assert.Equal((1, "{}"), (store.GetInt("SM_MusicMute"), store.GetString("god")));
+        string aside = StorePath + ".broken-20250304T050607Z";
+        Assert.Equal(content, File.ReadAllText(aside));
+        var warning = Assert.Single(Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains($"{StorePath}: {path}: {problem}", warning.Message);
+        Assert.Contains($"(line {line}, column {column})", warning.Message);
+        Assert.Contains("that key is dropped and the other keys are kept", warning.Message);
+        Assert.Contains(aside, warning.Message);
+        Assert.Single(Regex.Matches(warning.Message, "line \\d"));
+
+        // The next save writes the good keys only.
+        store.SetInt("after", 1);
+        Assert.True(store.Save());
+        Assert.Equal(new[] { "SM_MusicMute", "after", "god" }, KeysOf(File.ReadAllText(StorePath)));
+    }
+
+    private static string[] KeysOf(string storeText)
+    {
+        using var document = System.Text.Json.JsonDocument.Parse(storeText);
+        return document.RootElement.GetProperty("values").EnumerateObject().Select(p => p.Name).ToArray();
+    }
+
+    [Theory]
+    [InlineData("SM_MusicVolume", 1, "NaN", 1f)]
+    [InlineData("SM_MusicVolume", 1, "Infinity", 1f)]
+    [InlineData("SM_MusicVolume", 1, "-0.5", 1f)]
+    [InlineData("SM_MusicVolume", 1, "1.5", 1f)]
+    [InlineData("SM_MusicVolume", 0, "0.5", 0.5f)]
+    public void A_ranged_read_gives_the_default_for_a_value_out_of_range_and_warns_once(string key, int warnings, string stored, float expected)
+    {
+        var store = KeyValueStore.CreateInMemory();
+        store.SetFloat(key, stored switch { "NaN" => float.NaN, "Infinity" => float.PositiveInfinity, _ => float.Parse(stored, System.Globalization.CultureInfo.InvariantCulture) });
+        store.SetString("SM_SoundVolume", "loud");
+        store.SetInt("SM_MusicMute", 2);
+
+        Assert.Equal(expected, store.GetFloat(key, 1f, 0f, 1f));
+        Assert.Equal(warnings, Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains($"\"{key}\"")));
+        Assert.Equal(1f, store.GetFloat("SM_SoundVolume", 1f, 0f, 1f));
+        Assert.Equal(0, store.GetInt("SM_MusicMute", 0, 0, 1));
+        Assert.Equal(0.25f, store.GetFloat("missing", 0.25f, 0f, 1f));
+        Assert.Contains(Log.Lines, l => l.Message.Contains("\"SM_SoundVolume\"") && l.Message.Contains("holds a string, not a float in 0..1"));
+        Assert.Contains(Log.Lines, l => l.Message.Contains("\"SM_MusicMute\"") && l.Message.Contains("holds the int 2, not an int in 0..1"));
+    }
+
+    [Fact]
+    public void A_string_over_the_limit_is_refused_with_a_warning_and_the_key_keeps_its_value()
+    {
+        var store = Open();
+        store.SetString("god", "{}");
+        store.SetString("god", new string('x', KeyValueStore.MaxStringLength + 1));
+
+        Assert.Equal("{}", store.GetString("god"));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"god\" was not stored") && l.Message.Contains("over the limit"));
+        store.SetString("god", new string('x', KeyValueStore.MaxStringLength));
+        Assert.Equal(KeyValueStore.MaxStringLength, store.GetString("god").Length);
     }
 
     [Fact]

@@ -84,12 +84,12 @@ public sealed class ShopAndContentTests
     [Fact]
     public void A_rewarded_skin_must_be_sold_in_the_shop_too()
     {
-        var e = Assert.Throws<Engine.Assets.AssetLoadException>(() => StaticDataContainer.Parse<GameStaticDataContainer>(
+        var e = Assert.Throws<Engine.Serialization.JsonDataException>(() => StaticDataContainer.Parse<GameStaticDataContainer>(
             """{"ResourcesStatic":[{"Ident":"a"},{"Ident":"b"}],"ShopData":{"PlayerSkins":["a"],"RewardedSkins":["b"]}}""", "test.json"));
         Assert.StartsWith("test.json: $.ShopData.RewardedSkins[0]: \"b\" is not in ShopData.PlayerSkins", e.Message);
 
-        var level = Assert.Throws<Engine.Assets.AssetLoadException>(() => StaticDataContainer.Parse<GameStaticDataContainer>(
+        var level = Assert.Throws<Engine.Serialization.JsonDataException>(() => StaticDataContainer.Parse<GameStaticDataContainer>(
             """{"GameParams":{"LevelReward":"level"}}""", "test.json"));
-        Assert.Equal("test.json: $.GameParams.LevelReward: \"level\" names no ChestStaticData (not in ChestsStatic)", level.Message);
+        Assert.Equal("test.json: $.GameParams.LevelReward: \"level\" names no ChestStaticData (not in ChestsStatic) (line 1, column 30)", level.Message);
     }
 }

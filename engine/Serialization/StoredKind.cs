@@ -1,4 +1,4 @@
-namespace Engine.Storage;
+namespace Engine.Serialization;
 
 /// <summary>How a type is stored in a record text.</summary>
 internal enum StoredKind

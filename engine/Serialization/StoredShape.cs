@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Engine.Storage;
+namespace Engine.Serialization;
 
 /// <summary>
 /// How values of one type are written and read: a scalar kind, a list or array of an element
@@ -27,13 +27,35 @@ internal sealed class StoredShape
     /// <summary>The shape of a list's or array's elements.</summary>
     public StoredShape Element => Of(_elementType ?? throw new InvalidOperationException(Type + " has no elements"));
 
-    /// <summary>Values that a JSON null may stand for.</summary>
-    public bool AcceptsNull => !Type.IsValueType;
+    /// <summary>
+    /// Whether a JSON null stands for "none": strings, references to objects and components, and
+    /// other classes that cannot be built from members (assets). Lists, arrays, records and value
+    /// types must be given.
+    /// </summary>
+    public bool AcceptsNull => !Type.IsValueType && Kind switch
+    {
+        StoredKind.String => true,
+        StoredKind.List or StoredKind.Array => false,
+        _ => typeof(Component).IsAssignableFrom(Type) || Type == typeof(GameObject) || Type.GetConstructor(Type.EmptyTypes) == null,
+    };
+
+    /// <summary>What a value of this shape is, for messages: "a string", "an array (List<Item>)".</summary>
+    public string Expected => Kind switch
+    {
+        StoredKind.Boolean => "true or false",
+        StoredKind.String => "a string",
+        StoredKind.Integer => "a whole number within the range of " + Type.Name,
+        StoredKind.Float or StoredKind.Double => "a number within the range of " + Type.Name,
+        StoredKind.Enum => "one of " + string.Join(", ", Enum.GetNames(Type)) + " (" + Type.Name + ")",
+        StoredKind.List or StoredKind.Array => "an array (" + DisplayName + ")",
+        StoredKind.Record => "an object (" + DisplayName + ")",
+        _ => "a " + DisplayName,
+    };
 
     public static StoredShape Of(Type type) => Cache.GetOrAdd(type, Classify);
 
     /// <summary>The stored fields of a record type; resolved on first use so records may contain lists of themselves.</summary>
-    public RecordLayout Layout(JsonPathTrail trail) => _layout ??= RecordLayout.Build(Type, trail);
+    public RecordLayout Layout(Func<string, Exception> fail) => _layout ??= RecordLayout.Build(Type, fail);
 
     /// <summary>A short name for error messages: "Int32", "List<Item>".</summary>
     public string DisplayName => Describe(Type);
