@@ -6,7 +6,8 @@ namespace App;
 /// <summary>
 /// The app's flags: --headless, --frames N, --seed N, --epoch N, --data-dir DIR, --screenshot FILE
 /// for the host; --autoplay, --bot-rewarded on|off, --bot-rate N, --bot-replay N, --level N|all,
-/// --levels N, --scene NAME for the game. Anything else is refused with a message naming the argument.
+/// --levels N, --scene NAME for the game; the outside services' flags of <see cref="OutsideServices"/>.
+/// Anything else is refused with a message naming the argument.
 /// </summary>
 public static class CommandLine
 {
@@ -33,7 +34,11 @@ public static class CommandLine
                 case "--bot-rewarded": game.BotWatchRewarded = OnOff(args, ref i, a); break;
                 case "--bot-rate": game.BotRateStars = IntIn(args, ref i, a, 0, 5); break;
                 case "--bot-replay": game.BotReplays = IntIn(args, ref i, a, 0, 100); break;
-                default: throw new CommandLineException($"Unknown argument '{a}'.\n{Usage}");
+                default:
+                    if (Array.IndexOf(OutsideServices.ValueFlags, a) >= 0) game.OutsideServiceFlags[a] = Value(args, ref i, a);
+                    else if (Array.IndexOf(OutsideServices.PlainFlags, a) >= 0) game.OutsideServiceFlags[a] = null;
+                    else throw new CommandLineException($"Unknown argument '{a}'.\n{Usage}");
+                    break;
             }
         }
         if (o.Headless && o.ScreenshotPath != null) throw new CommandLineException("--screenshot needs a window: it cannot be combined with --headless");
@@ -76,7 +81,9 @@ public static class CommandLine
     public const string Usage =
         "usage: FlipGame [--headless] [--frames N] [--seed N] [--epoch SECONDS] [--data-dir DIR] [--screenshot FILE.png]\n" +
         "                [--autoplay] [--bot-rewarded on|off] [--bot-rate STARS] [--bot-replay N]\n" +
-        "                [--level N|all] [--levels N] [--scene NAME]";
+        "                [--level N|all] [--levels N] [--scene NAME]\n" +
+        "                [--consent yes|no|unknown] [--country XX] [--ads-init-delay S] [--ads-latency S] [--ads-fail-rate R]\n" +
+        "                [--ads-fail KIND:N,...] [--ads-banner on|off] [--services-fail]";
 
     private static string Value(IReadOnlyList<string> args, ref int i, string flag)
     {

@@ -23,7 +23,9 @@ public sealed class GameApp : IDisposable
         if (host.Identifier.Length == 0) host.Identifier = IDENTIFIER;
         if (!host.Headless && !WindowHost.HasDisplay())
             throw new CommandLineException("No display to open the window on: run with --headless, or under xvfb-run");
+        var services = new OutsideServices(options);
         Host = host.Headless ? new HeadlessHost(host) : new WindowHost(host);
+        services.Install(Host);
         if (!host.Headless) Engine.SceneFade.SceneFader.AttachWindowDrawing();
         if (Host is WindowHost window) Engine.UI.UiRenderer.Attach(window);
         SceneManager.Register(Scenes.PRELOADER, PreloaderScene.Build);

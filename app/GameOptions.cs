@@ -28,6 +28,9 @@ public sealed class GameOptions
     /// <summary>How often the bot replays a bonus level that ended with coins missing before it skips it.</summary>
     public int BotReplays { get; set; } = 1;
 
+    /// <summary>The outside services' flags as given (flag to value; null for a flag without one), read by <see cref="OutsideServices"/>.</summary>
+    public Dictionary<string, string?> OutsideServiceFlags { get; } = new(StringComparer.Ordinal);
+
     /// <summary>A registered scene to load in place of the game scene.</summary>
     public string? Scene { get; set; }
 

@@ -3,12 +3,13 @@ using ru.tavrin.game.Managers;
 
 namespace App.SceneBuilders;
 
-/// <summary>The first scene: one object carrying the registry, whose creation starts everything.</summary>
+/// <summary>The first scene: one object carrying the registry, whose creation starts everything, and the progress bar of the wait.</summary>
 public static class PreloaderScene
 {
     public static void Build(Scene scene)
     {
         var root = new GameObject("GM");
         root.AddComponent<GM>();
+        PreloaderProgressBar.Build();
     }
 }

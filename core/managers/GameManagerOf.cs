@@ -1,6 +1,7 @@
 using System.Collections;
 using ru.tavrin.core.Data.Dynamic;
 using ru.tavrin.core.Data.Static;
+using ru.tavrin.core.Privacy;
 
 namespace ru.tavrin.core.Managers;
 
@@ -26,11 +27,14 @@ public class GameManager<TStaticData, TDynamicData> : GameManager
         AddManager<RoutineManager>();
         AddManager<LocalizationManager>();
         AddManager(StaticDataContainer.Load<TStaticData>("StaticData"));
+        AddManager<EngineServicesManager>();
+        AddManager<Ads.AdsManager>();
         AddManager<UI.UiManager>();
         AddManager<ChestsManager>();
         AddManager(new TDynamicData());
         AddManager<ServerManager>(); // loads the user's data at its creation
         AddManager<ScenesManager>();
+        AddManager<PrivacyManager>();
         AddManager<PreloaderSceneManager>();
     }
 }

@@ -46,6 +46,7 @@ public sealed class LoopBot(VirtualInputSource taps, LoopBotOptions options)
     /// <summary>Where the bot taps the game area: low in the middle of the window, clear of the HUD's buttons.</summary>
     private static readonly Vector2 GameAreaPoint = new(0.5f, 0.62f);
 
+    private readonly ConsentAndAdsAutoplay _consentAndAds = new(taps);
     private int _lastTapFrame = -FRAMES_BETWEEN_TAPS;
     private float _standingSince = -1f;
     private BaseWindow? _seenWindow;
@@ -63,8 +64,12 @@ public sealed class LoopBot(VirtualInputSource taps, LoopBotOptions options)
     /// <summary>Buttons pressed so far (by name of the last one, for logs and tests).</summary>
     public string? LastButton { get; private set; }
 
+    /// <summary>Consent windows accepted and advertisements closed (the preloader's consent comes before any level).</summary>
+    public ConsentAndAdsAutoplay ConsentAndAds => _consentAndAds;
+
     public void AfterFrame()
     {
+        if (_consentAndAds.AfterFrame()) return;
         var registry = GameManager.instance;
         if (registry == null || SceneFader.IsFading || !registry.HasManager<SampleSceneManager>()) return;
         if (SceneManager.GetActiveScene().Name != Scenes.SAMPLE_SCENE) return;

@@ -19,6 +19,7 @@ public class StaticDataContainer : IBaseManager
     public RateUsParamsStaticData RateUsParams = new();
     public AdsParamsStaticData AdsParams = new();
     public AnalyticsParamsStaticData AnalyticsParams = new();
+    public StandInsStaticData StandIns = new();
     public List<ResourceStaticData> ResourcesStatic = new();
     public List<ChestStaticData> ChestsStatic = new();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Rendering;
+using ru.tavrin.core.Ads;
 using ru.tavrin.core.Managers;
 using ru.tavrin.core.Sound;
 using ru.tavrin.core.UI;
@@ -95,7 +96,7 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     public override void Init()
     {
         _playing = false;
-        GetService<IBannerAds>()?.ShowBottomBanner();
+        Registry.GetManager<AdsManager>().ShowBanner(BannerPlacementType.Bottom);
         _levelContainer = SceneObjectUtils.FindDescendentByPathOnRoots("LevelContainer") ?? throw SetUpError("LevelContainer");
         _textEffect = SceneObjectUtils.FindDescendentByPathOnRoots("TextEffect");
         _groundEffect = SceneObjectUtils.FindDescendentByPathOnRoots("GroundEffect");
@@ -117,7 +118,7 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     public override void Release()
     {
         God.UserDataChangedEvent.RemoveListener(_onGodChanged!);
-        GetService<IBannerAds>()?.HideBanners();
+        Registry.GetManager<AdsManager>().HideBanners();
         CancelInvoke();
         StopWaitingForInterstitial();
         _playing = false;

@@ -149,7 +149,7 @@ public sealed class StaticDataLoadingTests
 
             File.WriteAllText(Path.Combine(root, "StaticData.json"), """{"ResourcesStatic":[{"Ident":"coins"}],"Oops":1}""");
             var broken = Assert.Throws<JsonDataException>(() => StaticDataContainer.Load<StaticDataContainer>("StaticData"));
-            Assert.Equal(Path.Combine(root, "StaticData.json") + ": $.Oops: StaticDataContainer has no field \"Oops\" (its fields: BaseParams, PreloaderParams, PrivacyParams, RateUsParams, AdsParams, AnalyticsParams, ResourcesStatic, ChestsStatic) (line 1, column 47)", broken.Message);
+            Assert.Equal(Path.Combine(root, "StaticData.json") + ": $.Oops: StaticDataContainer has no field \"Oops\" (its fields: BaseParams, PreloaderParams, PrivacyParams, RateUsParams, AdsParams, AnalyticsParams, StandIns, ResourcesStatic, ChestsStatic) (line 1, column 47)", broken.Message);
         }
         finally
         {

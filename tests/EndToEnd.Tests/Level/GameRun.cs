@@ -24,6 +24,8 @@ internal sealed class GameRun : IDisposable
         _ownDir = dataDir == null;
         _dir = dataDir ?? Path.Combine(Path.GetTempPath(), "e2e-game-" + Guid.NewGuid().ToString("N"));
         var all = new List<string> { "--headless", "--data-dir", _dir, "--seed", "5" };
+        // No consent window to press through unless a test asks for one: replays tap only where the level is.
+        if (!args.Contains("--consent")) all.AddRange(new[] { "--consent", "no" });
         all.AddRange(args);
         App = new GameApp(CommandLine.Parse(all));
         // Each run is a new launch: no registry of an earlier run may survive in this process.

@@ -1,1 +1,0 @@
-namespace Sdk; internal static class SdkAssemblyMarker { }

@@ -1,0 +1,200 @@
+using Engine.Input;
+using Sdk.Ads;
+
+namespace Sdk.Tests.Ads;
+
+public sealed class AdNetworkStandInTests
+{
+    private const string INTERSTITIAL = "i";
+    private const string REWARDED = "r";
+
+    [Theory]
+    [InlineData(ConsentDialogState.Applies, "DE")]
+    [InlineData(ConsentDialogState.DoesNotApply, "US")]
+    [InlineData(ConsentDialogState.Unknown, "BR")]
+    public void Initialisation_ends_after_its_delay_and_reports_the_configured_consent_state_and_country(ConsentDialogState state, string country)
+    {
+        using var run = new StandInRun(s => { s.InitDelay = 1f; s.ConsentDialog = state; s.CountryCode = country; });
+        AdNetworkConfiguration? reported = null;
+        run.Network.OnSdkInitialized.AddListener(c => reported = c);
+
+        run.Network.InitializeSdk();
+        run.Network.InitializeSdk();
+        Assert.Equal(AdNetworkConfiguration.NotInitialized, run.Network.Configuration);
+        run.Host.StepSeconds(0.95);
+        Assert.Null(reported);
+        run.Host.StepSeconds(0.1);
+
+        Assert.Equal(new AdNetworkConfiguration(state, country), reported);
+        Assert.Equal(reported, run.Network.Configuration);
+    }
+
+    // Each operation whose outcome is a callback: none of them may call back inside the call or in the same frame.
+    public static TheoryData<string> Operations => new() { "load", "show not ready", "show", "close" };
+
+    [Theory]
+    [MemberData(nameof(Operations))]
+    public void No_callback_comes_inside_the_call_that_caused_it_or_in_the_same_frame(string operation)
+    {
+        using var run = new StandInRun(s => { s.LoadLatencyMin = s.LoadLatencyMax = 0f; s.InterstitialSeconds = 0f; });
+        run.Initialize();
+        var network = run.Network;
+        if (operation is "show" or "close")
+        {
+            network.LoadInterstitial(INTERSTITIAL);
+            run.StepUntil(() => network.IsInterstitialReady(INTERSTITIAL));
+        }
+        if (operation == "close")
+        {
+            network.ShowInterstitial(INTERSTITIAL);
+            run.Host.Step(2);
+        }
+        int calls = 0;
+        var events = network.Interstitial;
+        events.OnAdLoaded.AddListener(_ => calls++);
+        events.OnAdDisplayFailed.AddListener(_ => calls++);
+        events.OnAdDisplayed.AddListener(_ => calls++);
+        events.OnAdHidden.AddListener(_ => calls++);
+
+        run.Host.RunFrame();
+        // The cause happens inside a frame, as the game's calls do.
+        run.Host.FrameEnded += Act;
+        run.Host.RunFrame();
+        run.Host.FrameEnded -= Act;
+        Assert.Equal(0, calls);
+        run.Host.Step();
+        Assert.True(calls > 0, $"{operation}: no callback on the next frame");
+
+        void Act()
+        {
+            switch (operation)
+            {
+                case "load": network.LoadInterstitial(INTERSTITIAL); break;
+                case "show not ready": network.ShowInterstitial("nothing loaded"); break;
+                case "show": network.ShowInterstitial(INTERSTITIAL); break;
+                case "close": network.Overlay!.Close(); break;
+            }
+            Assert.Equal(0, calls);
+        }
+    }
+
+    [Fact]
+    public void A_unit_is_ready_from_its_load_until_shown_duplicate_loads_are_ignored_and_forced_failures_come_first()
+    {
+        using var run = new StandInRun(s => s.ForcedInterstitialLoadFailures = 2);
+        run.Initialize();
+        var network = run.Network;
+        int loaded = 0, failed = 0;
+        network.Interstitial.OnAdLoaded.AddListener(_ => loaded++);
+        network.Interstitial.OnAdLoadFailed.AddListener(e => { failed++; Assert.Equal(AdError.NO_FILL, e.Code); });
+
+        for (int attempt = 1; attempt <= 3; attempt++)
+        {
+            network.LoadInterstitial(INTERSTITIAL);
+            network.LoadInterstitial(INTERSTITIAL);
+            run.StepUntil(() => loaded + failed == attempt);
+            Assert.Equal(attempt == 3, network.IsInterstitialReady(INTERSTITIAL));
+        }
+        Assert.Equal((1, 2), (loaded, failed));
+        int requests = network.LoadRequests;
+        network.LoadInterstitial(INTERSTITIAL);
+        Assert.Equal(requests, network.LoadRequests);
+
+        network.ShowInterstitial(INTERSTITIAL);
+        Assert.False(network.IsInterstitialReady(INTERSTITIAL));
+        run.Host.Step(5);
+        network.Overlay!.Close();
+        run.Host.Step(2);
+        Assert.False(network.IsInterstitialReady(INTERSTITIAL));
+        network.LoadInterstitial(INTERSTITIAL);
+        run.StepUntil(() => network.IsInterstitialReady(INTERSTITIAL));
+    }
+
+    [Fact]
+    public void An_interstitial_takes_all_input_counts_down_then_offers_close_and_reports_display_revenue_and_hidden()
+    {
+        using var run = new StandInRun(s => s.InterstitialRevenue = 0.5);
+        run.Initialize();
+        var network = run.Network;
+        var log = new List<string>();
+        network.Interstitial.OnAdDisplayed.AddListener(_ => log.Add("displayed"));
+        network.Interstitial.OnAdRevenuePaid.AddListener(i => log.Add("revenue " + i.Revenue));
+        network.Interstitial.OnAdHidden.AddListener(_ => log.Add("hidden"));
+        network.LoadInterstitial(INTERSTITIAL);
+        run.StepUntil(() => network.IsInterstitialReady(INTERSTITIAL));
+        var capture = InputCapture.Of(run.Host.Runtime);
+
+        network.ShowInterstitial(INTERSTITIAL);
+        var overlay = network.Overlay!;
+        Assert.True(capture.IsHeld);
+        run.Host.Step();
+        Assert.Null(overlay.CloseButton);
+        run.Host.StepSeconds(1.05);
+        Assert.True(overlay.CountdownDone);
+        Assert.NotNull(overlay.CloseButton);
+        overlay.Close();
+        Assert.False(capture.IsHeld);
+        run.Host.Step(2);
+
+        Assert.Equal(new[] { "displayed", "revenue 0.5", "hidden" }, log);
+        Assert.Null(network.Overlay);
+    }
+
+    [Theory]
+    [InlineData(true, "reward,hidden")]
+    [InlineData(false, "hidden")]
+    public void A_rewarded_video_pays_its_reward_before_it_is_hidden_only_when_watched_to_its_end(bool watchToEnd, string expected)
+    {
+        using var run = new StandInRun(s => s.RewardedSeconds = 2f);
+        run.Initialize();
+        var network = run.Network;
+        var log = new List<string>();
+        network.Rewarded.OnAdReceivedReward.AddListener(_ => log.Add("reward"));
+        network.Rewarded.OnAdHidden.AddListener(_ => log.Add("hidden"));
+        network.LoadRewardedAd(REWARDED);
+        run.StepUntil(() => network.IsRewardedAdReady(REWARDED));
+
+        network.ShowRewardedAd(REWARDED);
+        var overlay = network.Overlay!;
+        run.Host.StepSeconds(watchToEnd ? 2.1 : 1.0);
+        Assert.NotNull(overlay.CloseButton);
+        overlay.Close();
+        run.Host.Step(3);
+
+        Assert.Equal(expected, string.Join(",", log));
+    }
+
+    [Fact]
+    public void A_banner_shows_once_loaded_and_shown_refreshes_while_shown_and_pays_each_impression()
+    {
+        using var run = new StandInRun(s => s.BannerRefreshSeconds = 5f);
+        run.Initialize();
+        var network = run.Network;
+        int loads = 0, paid = 0;
+        network.Banner.OnAdLoaded.AddListener(_ => loads++);
+        network.Banner.OnAdRevenuePaid.AddListener(_ => paid++);
+
+        network.CreateBanner("b", BannerPosition.BottomCenter);
+        network.SetBannerBackgroundColor("b", 1f, 1f, 1f, 1f);
+        run.StepUntil(() => loads == 1);
+        var banner = network.GetBanner("b")!;
+        Assert.False(banner.Visible);
+
+        network.ShowBanner("b");
+        run.Host.Step(2);
+        Assert.True(banner.Visible);
+        Assert.Equal(Engine.Rendering.Rgba.White, banner.Background);
+        var rect = banner.ScreenRect;
+        Assert.Equal(Engine.Screen.Height, rect.YMax, 1f);
+        Assert.Equal(Engine.Screen.Width / 2f, rect.Center.X, 1f);
+        run.Host.StepSeconds(5.5);
+        Assert.Equal((2, 2), (loads, paid));
+
+        network.HideBanner("b");
+        Assert.False(banner.Visible);
+        run.Host.StepSeconds(12);
+        Assert.Equal((2, 2), (loads, paid));
+        network.HideBanner("b");
+        Assert.False(banner.Visible);
+    }
+}
