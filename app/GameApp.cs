@@ -47,10 +47,16 @@ public sealed class GameApp : IDisposable
     /// <summary>Loads "Preloader" (the registry starts inside this call) and runs until done.</summary>
     public void Run()
     {
-        SceneManager.LoadSceneImmediate(Scenes.PRELOADER);
-        if (Game.Scene is { } scene) LoadInsteadOfGameScene(scene);
+        Start();
         Host.Run();
         if (Game.CountsLevels) Levels?.WriteSummary();
+    }
+
+    /// <summary>Loads "Preloader" (the registry starts inside this call); the frames are the caller's (tests step them one by one).</summary>
+    public void Start()
+    {
+        SceneManager.LoadSceneImmediate(Scenes.PRELOADER);
+        if (Game.Scene is { } scene) LoadInsteadOfGameScene(scene);
     }
 
     // --scene NAME: once start-up switches towards the game scene, the running fade loads NAME instead.

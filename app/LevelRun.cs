@@ -24,6 +24,10 @@ public sealed class LevelRun
     private readonly VirtualInputSource _taps = new();
     private readonly List<string> _rateUs = new();
     private bool _hooked;
+    private float _stopAt = -1f;
+
+    /// <summary>Real seconds the run goes on after its last result, so the result window has faded in (and a screenshot shows it).</summary>
+    public const float STOP_DELAY = 0.6f;
 
     public LevelRun(Host host, GameOptions options)
     {
@@ -31,11 +35,8 @@ public sealed class LevelRun
         _options = options;
         // The bot's (and a test's) taps join the host's own input, after it, in the same input phase.
         host.Runtime.AddSystem(new InputSystem(new TapOverlaySource(_taps)));
-        if (options.Autoplay)
-        {
-            Bot = new LoopBot(_taps, options.BotOptions());
-            host.FrameEnded += Bot.AfterFrame;
-        }
+        if (options.Autoplay) Bot = new LoopBot(_taps, options.BotOptions());
+        host.FrameEnded += AfterFrame;
         // Added before any scene manager listens, so the asked level is in place before the first level is built.
         SceneManager.SceneLoaded.AddListener(OnSceneLoaded);
     }
@@ -77,7 +78,14 @@ public sealed class LevelRun
         if (registry.GetManager<GameDynamicDataContainer>().Temp.LastBonusLevel) BonusLevelsPlayed++;
         bool pastLast = _options.AllLevels
             && registry.GetManager<GameDynamicDataContainer>().God.CurrentLevelIndex >= registry.GetManager<GameStaticDataContainer>().Levels.Count;
-        if ((_options.MaxResults > 0 && LevelsPlayed >= _options.MaxResults) || pastLast) _host.StopRequested = true;
+        if (((_options.MaxResults > 0 && LevelsPlayed >= _options.MaxResults) || pastLast) && _stopAt < 0f) _stopAt = Time.RealTime + STOP_DELAY;
+    }
+
+    // Once the last result is in, the bot stops playing and the run ends after the window's fade.
+    private void AfterFrame()
+    {
+        if (_stopAt < 0f) Bot?.AfterFrame();
+        else if (Time.RealTime >= _stopAt) _host.StopRequested = true;
     }
 
     private void OnRateUsAnswered(RateUsAnswer answer)

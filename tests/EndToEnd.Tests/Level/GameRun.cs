@@ -43,6 +43,22 @@ internal sealed class GameRun : IDisposable
 
     public void Run() => App.Run();
 
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void StepUntil(Func<bool> done, int maxFrames, string what)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done()) return;
+            App.Host.RunFrame();
+        }
+        if (!done()) throw new Xunit.Sdk.XunitException($"not reached in {maxFrames} frames: {what}");
+    }
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) App.Host.RunFrame();
+    }
+
     public void Dispose()
     {
         if (GameManager.instance is { } registry) GameObject.DestroyImmediate(registry.GameObject);

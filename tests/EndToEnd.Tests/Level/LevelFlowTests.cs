@@ -1,0 +1,184 @@
+using Engine;
+using ru.tavrin.core.Managers;
+using ru.tavrin.core.UI;
+using ru.tavrin.game.Data;
+using ru.tavrin.game.Managers.SampleScene;
+using ru.tavrin.game.Ui;
+
+namespace EndToEnd.Tests.Level;
+
+/// <summary>The level flow in the whole game, headless, driven step by step through its operations.</summary>
+public sealed class LevelFlowTests
+{
+    private sealed class Flow : IDisposable
+    {
+        public Flow(params string[] args)
+        {
+            Run = new GameRun(args);
+            Run.App.Start();
+            Run.StepUntil(() => Ui.Windows.Count > 0 && SceneManager.GetActiveScene().Name == Scenes.SAMPLE_SCENE, 2000, "the game scene's first window");
+            Services = FakeServices.EnterInto(Registry);
+        }
+
+        public GameRun Run { get; }
+
+        public FakeServices Services { get; }
+
+        public static GameManager Registry => GameManager.instance!;
+
+        public static SampleSceneManager Level => Registry.GetManager<SampleSceneManager>();
+
+        public static GameDynamicDataContainer Data => Registry.GetManager<GameDynamicDataContainer>();
+
+        public static UiManager Ui => Registry.GetManager<UiManager>();
+
+        public T WaitFor<T>(int frames = 3000) where T : BaseWindow
+        {
+            Run.StepUntil(() => Ui.HasWindow<T>(), frames, typeof(T).Name);
+            return (T)Ui.Windows.First(w => w is T);
+        }
+
+        public void Dispose() => Run.Dispose();
+    }
+
+    [Fact]
+    public void The_interstitial_waits_for_level_index_3_and_half_a_minute_after_registration_and_the_result_waits_for_it()
+    {
+        using var flow = new Flow("--level", "3");
+        var god = Flow.Data.God;
+        Assert.False(Flow.Level.CanShowInterstitial());      // index 2
+        god.CurrentLevelIndex = 3;
+        Assert.False(Flow.Level.CanShowInterstitial());      // within 30 s of the registration
+        flow.Run.Step(31 * 60);
+        Assert.True(Flow.Level.CanShowInterstitial());
+        god.CurrentLevelIndex = 2;
+        Assert.False(Flow.Level.CanShowInterstitial());
+
+        god.CurrentLevelIndex = 3;
+        flow.Services.InterstitialReady = true;
+        Flow.Level.LevelStart();
+        Flow.Level.OnHumanFinish();
+        flow.Run.StepUntil(() => flow.Services.Calls.Contains("interstitial pre_level"), 2000, "the interstitial request");
+        flow.Run.Step(30);
+        Assert.False(Flow.Ui.HasWindow<CompleteWindow>());
+        flow.Services.OnInterstitialShown.Invoke();
+        Assert.True(Flow.Ui.HasWindow<CompleteWindow>());
+        Assert.Equal(0, flow.Services.OnInterstitialShown.Count);
+    }
+
+    [Fact]
+    public void A_restart_reports_a_fail_with_no_progress_and_reloads_the_same_level_without_a_fail_window()
+    {
+        using var flow = new Flow("--level", "2");
+        int results = 0;
+        Flow.Level.OnLevelResult.AddListener(_ => results++);
+        Flow.Level.LevelStart();
+        flow.Run.Step(60);
+        Flow.Level.LevelRestart();
+        Assert.Equal(new[] { "start 1 1 Level02", "fail 1 1 Level02 0" }, flow.Services.Calls);
+        flow.Run.StepUntil(() => Flow.Ui.HasWindow<MainMenuWindow>() && !Engine.SceneFade.SceneFader.IsFading, 2000, "the reloaded menu");
+        Assert.Equal((1, 1, 0), (Flow.Data.God.CurrentLevelIndex, Flow.Data.God.AttemptsCount, results));
+        Assert.False(Flow.Ui.HasWindow<FailWindow>());
+        Assert.False(Flow.Level.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bonus_level_pays_and_moves_on_only_with_every_coin_even_when_the_character_dies_after(bool everyCoin)
+    {
+        using var flow = new Flow("--level", "6");   // BonusLevel01
+        var temp = Flow.Data.Temp;
+        var god = Flow.Data.God;
+        Assert.True(temp.LastBonusLevel);
+        Assert.True(Flow.Ui.HasWindow<BonusLevelWindow>());
+        int coinsBefore = god.GetResourceAmount("coins");
+        Flow.Level.LevelStart();
+        temp.LastBonusLevelCollectedCoinsCount = temp.LastBonusLevelCoinsCount - (everyCoin ? 0 : 1);
+        Flow.Level.Human!.Kill();
+
+        var result = flow.WaitFor<BonusLevelCompleteWindow>();
+
+        Assert.Equal(!everyCoin, result.IsPartial);
+        Assert.Equal(everyCoin ? 6 : 5, god.CurrentLevelIndex);
+        Assert.Equal(coinsBefore + (everyCoin ? temp.LastBonusLevelCollectedCoinsCount : 0), god.GetResourceAmount("coins"));
+        Assert.Equal(everyCoin ? 1 : 0, flow.Services.Calls.Count(c => c.StartsWith("complete 5 ", StringComparison.Ordinal)));
+        Assert.DoesNotContain(flow.Services.Calls, c => c.StartsWith("fail", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_replay_of_a_bonus_level_plays_on_in_the_same_scene_keeping_its_coins_and_a_skip_pays_them_once()
+    {
+        using var flow = new Flow("--level", "6");
+        var temp = Flow.Data.Temp;
+        var god = Flow.Data.God;
+        Flow.Level.LevelStart();
+        temp.LastBonusLevelCollectedCoinsCount = 2;
+        Flow.Level.Human!.Kill();
+        flow.WaitFor<BonusLevelCompleteWindow>();
+        int attempts = god.AttemptsCount, calls = flow.Services.Calls.Count;
+
+        Flow.Level.LevelReplay();
+
+        Assert.True(Flow.Level.IsPlaying);
+        Assert.True(Flow.Ui.HasWindow<BonusGameMenuWindow>());
+        Assert.False(Flow.Level.Human!.IsDead);
+        Assert.Equal((attempts, calls, 2, 5), (god.AttemptsCount, flow.Services.Calls.Count, temp.LastBonusLevelCollectedCoinsCount, god.CurrentLevelIndex));
+
+        int coins = god.GetResourceAmount("coins");
+        Flow.Level.Human!.Kill();
+        flow.WaitFor<BonusLevelCompleteWindow>();
+        Flow.Level.AddBonusLevelReward();
+        Flow.Level.UpdateLevelIndex();
+        Assert.Equal((coins + 2, 6), (god.GetResourceAmount("coins"), god.CurrentLevelIndex));
+    }
+
+    [Fact]
+    public void A_fall_shows_how_far_it_got_and_its_continue_tapped_plays_the_same_level_again()
+    {
+        using var flow = new Flow("--level", "2");
+        Flow.Level.LevelStart();
+        Flow.Data.Temp.LastLevelProgress = 0.456f;
+        Flow.Level.Human!.Kill();
+        var fail = flow.WaitFor<FailWindow>();
+        flow.Run.Step(30);
+        Assert.Equal("46%", ru.tavrin.core.Utils.SceneObjectUtils.FindDescendent(fail.GameObject, "Progress")!.GetComponentInChildren<Engine.UI.Label>()!.Text);
+
+        var button = ru.tavrin.core.Utils.SceneObjectUtils.FindDescendent(fail.GameObject, "ContinueButton")!.GetComponent<Engine.UI.UiRect>()!;
+        flow.Run.Levels.Taps.Tap(button.GetScreenRect().Center);
+        flow.Run.StepUntil(() => !Flow.Ui.HasWindow<FailWindow>() && Flow.Ui.HasWindow<MainMenuWindow>() && !Engine.SceneFade.SceneFader.IsFading, 2000, "the same level's menu");
+
+        Assert.Equal((1, "Level02"), (Flow.Data.God.CurrentLevelIndex, Flow.Level.LevelRecord!.Ident));
+        Assert.Contains("fail 1 1 Level02 0", flow.Services.Calls);
+    }
+
+    [Fact]
+    public void Rate_us_shows_first_at_level_index_2_and_after_closing_again_a_day_after_the_next_win()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "e2e-rateus-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            const long start = 1_767_225_600;
+            using (var first = GameRun.InDir(dir, "--autoplay", "--levels", "3", "--epoch", "1767225600", "--frames", GameRun.Frames(20000)))
+            {
+                first.Run();
+                Assert.Equal(new[] { "first_open@2:0" }, first.Levels.RateUsAnswers);
+                int scheduled = LevelLoopTests.SavedGod(first).GetProperty("_rateUsShowTime").GetInt32();
+                Assert.InRange(scheduled, start + 86400, start + 86400 + 3600);
+            }
+            using (var early = GameRun.InDir(dir, "--autoplay", "--levels", "2", "--epoch", "1767229200", "--frames", GameRun.Frames(20000)))
+            {
+                early.Run();
+                Assert.Empty(early.Levels.RateUsAnswers);
+            }
+            using var later = GameRun.InDir(dir, "--autoplay", "--levels", "2", "--epoch", "1767330000", "--frames", GameRun.Frames(20000));
+            later.Run();
+            // The first continue of the later run (here past the bonus offer at index 5) shows it again.
+            Assert.StartsWith("reopening@", later.Levels.RateUsAnswers.FirstOrDefault() ?? "");
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+}
