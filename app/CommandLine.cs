@@ -6,7 +6,7 @@ namespace App;
 /// <summary>
 /// The app's flags: --headless, --frames N, --seed N, --epoch N, --data-dir DIR, --screenshot FILE
 /// for the host; --autoplay, --bot-rewarded on|off, --bot-rate N, --bot-replay N, --level N|all,
-/// --levels N, --scene NAME for the game; the outside services' flags of <see cref="OutsideServices"/>.
+/// --levels N, --scene NAME, --save-gif for the game; the outside services' flags of <see cref="OutsideServices"/>.
 /// Anything else is refused with a message naming the argument.
 /// </summary>
 public static class CommandLine
@@ -31,6 +31,7 @@ public static class CommandLine
                 case "--level": Level(game, Value(args, ref i, a)); break;
                 case "--levels": game.MaxResults = Int(args, ref i, a, min: 1); break;
                 case "--scene": game.Scene = Value(args, ref i, a); break;
+                case "--save-gif": game.SaveGif = true; break;
                 case "--bot-rewarded": game.BotWatchRewarded = OnOff(args, ref i, a); break;
                 case "--bot-rate": game.BotRateStars = IntIn(args, ref i, a, 0, 5); break;
                 case "--bot-replay": game.BotReplays = IntIn(args, ref i, a, 0, 100); break;
@@ -42,6 +43,7 @@ public static class CommandLine
             }
         }
         if (o.Headless && o.ScreenshotPath != null) throw new CommandLineException("--screenshot needs a window: it cannot be combined with --headless");
+        if (o.Headless && game.SaveGif) throw new CommandLineException("--save-gif records what the window shows: it cannot be combined with --headless");
         if (o.Headless && o.Epoch == null) o.Epoch = 1_767_225_600; // a fixed start keeps headless runs repeatable
         return new AppOptions(o, game);
     }
@@ -81,7 +83,7 @@ public static class CommandLine
     public const string Usage =
         "usage: FlipGame [--headless] [--frames N] [--seed N] [--epoch SECONDS] [--data-dir DIR] [--screenshot FILE.png]\n" +
         "                [--autoplay] [--bot-rewarded on|off] [--bot-rate STARS] [--bot-replay N]\n" +
-        "                [--level N|all] [--levels N] [--scene NAME]\n" +
+        "                [--level N|all] [--levels N] [--scene NAME] [--save-gif]\n" +
         "                [--consent yes|no|unknown] [--country XX] [--ads-init-delay S] [--ads-latency S] [--ads-fail-rate R]\n" +
         "                [--ads-fail KIND:N,...] [--ads-banner on|off] [--services-fail]";
 

@@ -25,6 +25,8 @@ public sealed class GameApp : IDisposable
             throw new CommandLineException("No display to open the window on: run with --headless, or under xvfb-run");
         var services = new OutsideServices(options);
         Host = host.Headless ? new HeadlessHost(host) : new WindowHost(host);
+        // A person at a window expects addresses and folders to open; headless runs only record them.
+        Application.LaunchExternalProcesses = !host.Headless;
         services.Install(Host);
         if (!host.Headless) Engine.SceneFade.SceneFader.AttachWindowDrawing();
         if (Host is WindowHost window) Engine.UI.UiRenderer.Attach(window);
@@ -33,7 +35,11 @@ public sealed class GameApp : IDisposable
         SceneManager.Register(GalleryScene.NAME, GalleryScene.Build);
         SceneManager.Register(EmptyScene.NAME, EmptyScene.Build);
         if (Game.Scene == null) Levels = new LevelRun(Host, Game);
+        if (!host.Headless && Game.Scene == null) Replays = new ReplaySharing(Host, Game.SaveGif);
     }
+
+    /// <summary>The replay GIF's triggers (window runs of the game scene).</summary>
+    public ReplaySharing? Replays { get; }
 
     public HostOptions Options { get; }
 
@@ -50,6 +56,7 @@ public sealed class GameApp : IDisposable
         Start();
         Host.Run();
         if (Game.CountsLevels) Levels?.WriteSummary();
+        Replays?.WriteSummary();
     }
 
     /// <summary>Loads "Preloader" (the registry starts inside this call); the frames are the caller's (tests step them one by one).</summary>

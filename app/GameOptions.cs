@@ -5,7 +5,7 @@ namespace App;
 /// <summary>
 /// The game's own flags, typed: <c>--level N|all</c>, <c>--levels N</c>, <c>--autoplay</c> (with
 /// the bot's choices <c>--bot-rewarded on|off</c>, <c>--bot-rate N</c>, <c>--bot-replay N</c>) and
-/// <c>--scene NAME</c>. Parsed once by <see cref="CommandLine"/>.
+/// <c>--scene NAME</c>, <c>--save-gif</c>. Parsed once by <see cref="CommandLine"/>.
 /// </summary>
 public sealed class GameOptions
 {
@@ -30,6 +30,9 @@ public sealed class GameOptions
 
     /// <summary>The outside services' flags as given (flag to value; null for a flag without one), read by <see cref="OutsideServices"/>.</summary>
     public Dictionary<string, string?> OutsideServiceFlags { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Window runs: save the replay GIF at every level end, opening nothing.</summary>
+    public bool SaveGif { get; set; }
 
     /// <summary>A registered scene to load in place of the game scene.</summary>
     public string? Scene { get; set; }

@@ -1,4 +1,5 @@
 using Engine;
+using ru.tavrin.core.Managers;
 using ru.tavrin.game.Managers;
 
 namespace App.SceneBuilders;
@@ -9,6 +10,9 @@ public static class PreloaderScene
     public static void Build(Scene scene)
     {
         var root = new GameObject("GM");
+        // Managers placed beside the registry are entered first, in this order.
+        root.AddComponent<TutorialManager>();
+        root.AddComponent<GifManager>();
         root.AddComponent<GM>();
         PreloaderProgressBar.Build();
     }

@@ -29,6 +29,9 @@ public static class Application
     /// <summary>Addresses handed to the system (newest last); kept so headless runs and tests can see them.</summary>
     public static List<string> OpenedUrls { get; } = new();
 
+    /// <summary>Folders handed to the desktop opener in this run, in order.</summary>
+    public static List<string> OpenedFolders { get; } = new();
+
     /// <summary>When false (headless runs, tests) allowed addresses are only recorded, not handed to the system.</summary>
     public static bool LaunchExternalProcesses { get; set; }
 
@@ -39,6 +42,7 @@ public static class Application
         QuitRequested = false;
         IsFocused = true;
         OpenedUrls.Clear();
+        OpenedFolders.Clear();
     }
 
     /// <summary>True when the address may be opened: an absolute URI with an allowed scheme and no control characters.</summary>
@@ -60,18 +64,40 @@ public static class Application
             return;
         }
         OpenedUrls.Add(url!);
+        LaunchOpener(url!, "the address");
+    }
+
+    /// <summary>
+    /// Opens an existing folder in the desktop's file manager (recorded in <see cref="OpenedFolders"/>;
+    /// started only with <see cref="LaunchExternalProcesses"/>). The full path goes to the desktop
+    /// opener as its one argument, never through a shell; a path that is no existing folder is refused.
+    /// </summary>
+    public static void OpenFolder(string? folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder) || folder.Any(char.IsControl) || !Directory.Exists(folder))
+        {
+            Log.Warning($"Refused to open the folder '{folder}': it is no existing folder");
+            return;
+        }
+        var full = Path.GetFullPath(folder);
+        OpenedFolders.Add(full);
+        LaunchOpener(full, "the folder");
+    }
+
+    private static void LaunchOpener(string argument, string what)
+    {
         if (!LaunchExternalProcesses) return;
         try
         {
-            // The address goes as one argument to the desktop opener, never through a shell.
+            // The argument goes as one argument to the desktop opener, never through a shell.
             var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
             var info = new ProcessStartInfo(opener) { UseShellExecute = false };
-            info.ArgumentList.Add(url!);
+            info.ArgumentList.Add(argument);
             Process.Start(info)?.Dispose();
         }
         catch (Exception e)
         {
-            Log.Warning($"Could not open the address '{url}': {e.Message}");
+            Log.Warning($"Could not open {what} '{argument}': {e.Message}");
         }
     }
 }

@@ -28,7 +28,13 @@ public sealed class WindowHost : Host
         SceneRenderer = new SceneRenderer();
         Own(SceneRenderer);
         Runtime.AddSystem(SceneRenderer);
+        FrameGrabber = new Recording.RaylibFrameGrabber(SceneRenderer);
+        Own(FrameGrabber);
+        Runtime.AddSystem(FrameGrabber);
     }
+
+    /// <summary>Copies camera pictures off the graphics card for GIF recording (draw phase, order 50).</summary>
+    public Recording.RaylibFrameGrabber FrameGrabber { get; }
 
     /// <summary>The 3D scene's draw system (draw phase, order 0).</summary>
     public SceneRenderer SceneRenderer { get; }

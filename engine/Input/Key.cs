@@ -18,5 +18,6 @@ public enum Key
     Right,
     Up,
     Down,
+    G,
     Count,
 }

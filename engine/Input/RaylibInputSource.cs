@@ -58,6 +58,7 @@ public sealed class RaylibInputSource : IInputSource
         KeyboardKey.Right => Key.Right,
         KeyboardKey.Up => Key.Up,
         KeyboardKey.Down => Key.Down,
+        KeyboardKey.G => Key.G,
         _ => Key.None,
     };
 

@@ -37,24 +37,34 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
     public void Run()
     {
         if (Engine.Input.Input.GetKeyDown(Key.F1)) DebugDraw.Enabled = !DebugDraw.Enabled;
+        DrawnRenderers = DrawScene(Camera.Main, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DebugDraw.Clear();
+    }
+
+    /// <summary>
+    /// Draws the scene through <paramref name="camera"/> into the current target (the window, or a
+    /// render texture between BeginTextureMode and EndTextureMode) of <paramref name="width"/> x
+    /// <paramref name="height"/> pixels. Returns the number of mesh renderers drawn.
+    /// </summary>
+    internal int DrawScene(Camera? camera, int width, int height)
+    {
         var state = RenderState.Current;
-        var camera = Camera.Main;
-        ClearBackground(camera, state);
-        DrawnRenderers = 0;
+        ClearBackground(camera, state, width, height);
+        int drawn = 0;
         if (camera != null)
         {
             var view = BuildView(camera);
             Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
             Raylib.BeginMode3D(view);
             SetLighting(state, view.Position);
-            DrawRenderers(state.Renderers);
+            drawn = DrawRenderers(state.Renderers);
             DrawDebugPrimitives();
             Raylib.EndMode3D();
         }
-        DebugDraw.Clear();
+        return drawn;
     }
 
-    private static void ClearBackground(Camera? camera, RenderState state)
+    private static void ClearBackground(Camera? camera, RenderState state, int width, int height)
     {
         if (camera != null && camera.ClearFlags == CameraClearFlags.SolidColor)
         {
@@ -62,7 +72,6 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
             return;
         }
         Raylib.ClearBackground(RaylibSpace.Colour(state.SkyBottomColor));
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (camera == null)
         {
             Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibSpace.Colour(state.SkyTopColor), RaylibSpace.Colour(state.SkyBottomColor));
@@ -102,8 +111,9 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
             RaylibSpace.Rgb(state.FogColor), state.FogStartDistance, state.FogEndDistance, state.Fog);
     }
 
-    private void DrawRenderers(List<MeshRenderer> renderers)
+    private int DrawRenderers(List<MeshRenderer> renderers)
     {
+        int drawn = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -111,8 +121,9 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
             var world = _meshes.Offset(kind) * r.Transform.LocalToWorldMatrix;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Colour(r.Color);
             Raylib.DrawMesh(_meshes.Mesh(kind), _material, RaylibSpace.Model(world));
-            DrawnRenderers++;
+            drawn++;
         }
+        return drawn;
     }
 
     private static void DrawDebugPrimitives()

@@ -22,6 +22,34 @@ public sealed class ApplicationTests
         if (!opened) Assert.Contains(Diagnostics.Log.Lines, l => l.Level == Diagnostics.LogLevel.Warning && l.Message.StartsWith("Refused to open the address", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("exists", true)]
+    [InlineData("exists/../exists", true)] // opened as its full path
+    [InlineData("missing", false)]
+    [InlineData("exists\nx", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_existing_folders_are_opened_and_by_their_full_path(string? relative, bool opened)
+    {
+        using var host = new Hosting.HeadlessHost();
+        var root = Directory.CreateTempSubdirectory("open-folder").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "exists"));
+            Application.OpenFolder(relative == null ? null : relative.Length == 0 ? "" : Path.Combine(root, relative));
+            if (opened) Assert.Equal(new[] { Path.Combine(root, "exists") }, Application.OpenedFolders);
+            else
+            {
+                Assert.Empty(Application.OpenedFolders);
+                Assert.Contains(Diagnostics.Log.Lines, l => l.Level == Diagnostics.LogLevel.Warning && l.Message.StartsWith("Refused to open the folder", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_random_generator_is_seedable_with_inclusive_float_and_exclusive_integer_ranges()
     {

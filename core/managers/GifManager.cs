@@ -1,0 +1,156 @@
+using Engine;
+using Engine.Diagnostics;
+using Engine.Recording;
+using Engine.Rendering;
+using ru.tavrin.core.UI;
+
+namespace ru.tavrin.core.Managers;
+
+/// <summary>
+/// Records the main camera into a GIF recorder on its own object and, on request, saves the last
+/// seconds as a GIF in the data folder while <see cref="BlockWindow"/> holds the player, then hands
+/// the file on (its folder opened on the desktop) and reports the share. Each save ends exactly
+/// once: <see cref="OnGifSavedAndShared"/> or <see cref="OnGifSaveFailed"/>, the window closed in
+/// both cases. A registered manager for the whole run; main thread (the encoding runs on a worker).
+/// </summary>
+public sealed class GifManager : Component, IBaseManager
+{
+    public const string WAIT_KEY = "TavrinCore.Gif.Share.Wait";
+    public const string SHARE_STARTED_EVENT = "share:replay:started";
+    public const string SHARE_COMPLETED_EVENT = "share:replay:completed";
+    public const float SHARE_DELAY = 0.1f;
+    public const int FRAMES_PER_SECOND = 12;
+    public const float BUFFER_SECONDS = 5f;
+
+    /// <summary>A saved file has been handed on.</summary>
+    public readonly GameEvent OnGifSavedAndShared = new();
+
+    /// <summary>A save wrote no file.</summary>
+    public readonly GameEvent OnGifSaveFailed = new();
+
+    private GifRecorder? _currentRecorder;
+
+    /// <summary>Post-process material for the recorder; none by default.</summary>
+    public object? Material;
+
+    /// <summary>The recorder computes the height from the width and the screen's aspect.</summary>
+    public bool AutoAspect;
+
+    public int GifWidth = 400;
+
+    public int GifHeight = 400;
+
+    private string? _lastSavedGifName;
+    private int _savingId;
+    private bool _shareSaving;
+
+    /// <summary>The path of the last file written, or null.</summary>
+    public string? LastSavedGifName => _lastSavedGifName;
+
+    /// <summary>A save is running (from its request to its end).</summary>
+    public bool IsSaving => _savingId != 0;
+
+    /// <summary>The recorder (from the first frame on), or null.</summary>
+    public GifRecorder? Recorder => _currentRecorder;
+
+    /// <summary>The recorder's buffered frames, oldest first; null before the first frame.</summary>
+    public IReadOnlyList<byte[]>? LastGifFrames => _currentRecorder?.Frames;
+
+    protected override void Start()
+    {
+        _currentRecorder = GameObject.AddComponent<GifRecorder>();
+        // Attached once, so one written file reaches OnGifSaved once however many saves ran before.
+        _currentRecorder.OnFileSaved.AddListener(OnGifSaved);
+        _currentRecorder.OnFileSaveFailed.AddListener(OnGifSaveFailedInternal);
+    }
+
+    /// <summary>Starts recording the main camera (from the start again: the buffer is cleared).</summary>
+    public void StartGif()
+    {
+        if (_currentRecorder == null)
+        {
+            Log.Warning("GifManager: StartGif before the first frame; nothing is recorded");
+            return;
+        }
+        _currentRecorder.Setup(Camera.Main, Material, AutoAspect, GifWidth, GifHeight, FRAMES_PER_SECOND, BUFFER_SECONDS, 0, 100, 12);
+        _currentRecorder.Record();
+    }
+
+    public void StopGif() => _currentRecorder?.Pause();
+
+    /// <summary>Saves the buffered frames and, once written, opens the file's folder on the desktop.</summary>
+    public void SaveAndShareGif() => Save(share: true);
+
+    /// <summary>Saves the buffered frames into the data folder and opens nothing.</summary>
+    public void SaveGif() => Save(share: false);
+
+    private void Save(bool share)
+    {
+        if (_savingId != 0)
+        {
+            Log.Warning("GifManager: a replay is being saved already; the new request is ignored");
+            return;
+        }
+        SendEvent(SHARE_STARTED_EVENT);
+        if (_currentRecorder == null)
+        {
+            Log.Warning("GifManager: no recorder yet (before the first frame); nothing is saved");
+            OnGifSaveFailed.Invoke();
+            return;
+        }
+        _shareSaving = share;
+        _savingId = _currentRecorder.Save(_currentRecorder.GenerateFileName());
+        var ui = Ui;
+        if (ui != null)
+        {
+            var window = ui.OpenWindow<BlockWindow>();
+            window.DescriptionText = Translate(WAIT_KEY);
+        }
+    }
+
+    private void OnGifSaved(GifSaveResult result)
+    {
+        if (result.Id != _savingId) return;
+        _lastSavedGifName = result.FileName;
+        Invoke(nameof(ShareLastSavedGif), SHARE_DELAY);
+    }
+
+    private void ShareLastSavedGif()
+    {
+        _savingId = 0;
+        if (_shareSaving && _lastSavedGifName != null) Application.OpenFolder(Path.GetDirectoryName(_lastSavedGifName));
+        OnGifSavedAndShared.Invoke();
+        Ui?.CloseWindow(typeof(BlockWindow));
+        SendEvent(SHARE_COMPLETED_EVENT);
+    }
+
+    private void OnGifSaveFailedInternal(GifSaveResult result)
+    {
+        if (result.Id != _savingId) return;
+        _savingId = 0;
+        Ui?.CloseWindow(typeof(BlockWindow));
+        OnGifSaveFailed.Invoke();
+    }
+
+    private static UiManager? Ui
+    {
+        get
+        {
+            var registry = GameManager.instance;
+            return registry != null && registry.HasManager<UiManager>() ? registry.GetManager<UiManager>() : null;
+        }
+    }
+
+    private static string Translate(string key)
+    {
+        var registry = GameManager.instance;
+        return registry != null && registry.HasManager<LocalizationManager>() ? registry.GetManager<LocalizationManager>().GetTranslation(key) : key;
+    }
+
+    private static void SendEvent(string name)
+    {
+        var registry = GameManager.instance;
+        if (registry != null && registry.HasManager<INamedEventReports>()) registry.GetManager<INamedEventReports>().SendEvent(name);
+        else Log.Info("report " + name);
+    }
+}

@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Recording;
+
+/// <summary>
+/// The window's <see cref="IFrameGrabber"/>: in the draw phase (order 50, after the 3D scene and
+/// before the canvases) it draws the requested camera into a render texture and starts reading it
+/// back into one of three pixel-pack buffers behind a fence; a later frame copies a finished buffer
+/// out, so the frame never waits for the graphics card. Where the driver lacks those buffers it
+/// reads the texture back at once (slower, but the same pictures). Created and disposed by the
+/// window host; main thread, inside the GL context.
+/// </summary>
+public sealed unsafe class RaylibFrameGrabber : IFrameGrabber, IDisposable
+{
+    private const int SLOTS = 3;
+
+    private readonly SceneRenderer _renderer;
+    private readonly PixelPackBuffers? _gl;
+    private readonly uint[] _buffers = new uint[SLOTS];
+    private readonly nint[] _fences = new nint[SLOTS];
+    private int _inFlight;
+    private int _head;
+    private RenderTexture2D _target;
+    private int _width, _height;
+    private Camera? _requestedCamera;
+    private int _requestedWidth, _requestedHeight;
+    private byte[]? _ready;
+    private bool _readyFull;
+    private bool _disposed;
+
+    internal RaylibFrameGrabber(SceneRenderer renderer)
+    {
+        _renderer = renderer;
+        _gl = PixelPackBuffers.Load();
+        if (_gl == null) Log.Warning("GifRecorder: the graphics driver offers no pixel-pack buffers; frames are read back at once");
+    }
+
+    public FramePhase Phase => FramePhase.Draw;
+
+    public int Order => 50;
+
+    /// <summary>Milliseconds each capture took in the draw phase (drawing the camera and starting the read-back).</summary>
+    public FrameStatistics DrawCost { get; } = new();
+
+    /// <summary>Captures dropped because every read-back buffer was still busy.</summary>
+    public int Dropped { get; private set; }
+
+    public bool Request(Camera camera, int width, int height)
+    {
+        if (_requestedCamera != null) return false;
+        _requestedCamera = camera;
+        _requestedWidth = width;
+        _requestedHeight = height;
+        return true;
+    }
+
+    public bool TryTake(byte[] destination)
+    {
+        if (_gl == null)
+        {
+            if (!_readyFull || _ready == null) return false;
+            _ready.AsSpan(0, Math.Min(_ready.Length, destination.Length)).CopyTo(destination);
+            _readyFull = false;
+            return true;
+        }
+        if (_inFlight == 0) return false;
+        int slot = _head;
+        uint status = _gl.ClientWaitSync(_fences[slot], 0, 0);
+        if (status != PixelPackBuffers.ALREADY_SIGNALED && status != PixelPackBuffers.CONDITION_SATISFIED) return false;
+        _gl.DeleteSync(_fences[slot]);
+        _fences[slot] = 0;
+        _head = (_head + 1) % SLOTS;
+        _inFlight--;
+        int bytes = _width * _height * 4;
+        _gl.BindBuffer(PixelPackBuffers.PIXEL_PACK_BUFFER, _buffers[slot]);
+        void* mapped = _gl.MapBufferRange(PixelPackBuffers.PIXEL_PACK_BUFFER, 0, bytes, PixelPackBuffers.MAP_READ_BIT);
+        bool copied = mapped != null && destination.Length >= bytes;
+        if (copied) new ReadOnlySpan<byte>(mapped, bytes).CopyTo(destination);
+        if (mapped != null) _gl.UnmapBuffer(PixelPackBuffers.PIXEL_PACK_BUFFER);
+        _gl.BindBuffer(PixelPackBuffers.PIXEL_PACK_BUFFER, 0);
+        return copied;
+    }
+
+    public void Run()
+    {
+        var camera = _requestedCamera;
+        if (camera == null || _disposed) return;
+        _requestedCamera = null;
+        if (camera.IsDestroyed) return;
+        if (_gl != null && _inFlight == SLOTS)
+        {
+            Dropped++;
+            return;
+        }
+        long t0 = Stopwatch.GetTimestamp();
+        EnsureTarget(_requestedWidth, _requestedHeight);
+        Raylib.BeginTextureMode(_target);
+        _renderer.DrawScene(camera, _width, _height);
+        Raylib.EndTextureMode();
+        if (_gl != null) StartReadBack();
+        else ReadBackNow();
+        DrawCost.Add(new FrameTimings(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, 0));
+    }
+
+    private void StartReadBack()
+    {
+        var gl = _gl!;
+        int slot = (_head + _inFlight) % SLOTS;
+        Rlgl.EnableFramebuffer(_target.Id);
+        gl.PixelStorei(PixelPackBuffers.PACK_ALIGNMENT, 1);
+        gl.BindBuffer(PixelPackBuffers.PIXEL_PACK_BUFFER, _buffers[slot]);
+        gl.ReadPixels(0, 0, _width, _height, PixelPackBuffers.RGBA, PixelPackBuffers.UNSIGNED_BYTE, null);
+        gl.BindBuffer(PixelPackBuffers.PIXEL_PACK_BUFFER, 0);
+        Rlgl.DisableFramebuffer();
+        _fences[slot] = gl.FenceSync(PixelPackBuffers.SYNC_GPU_COMMANDS_COMPLETE, 0);
+        _inFlight++;
+    }
+
+    private void ReadBackNow()
+    {
+        int bytes = _width * _height * 4;
+        if (_ready == null || _ready.Length != bytes) _ready = new byte[bytes];
+        var pixels = (byte*)Rlgl.ReadTexturePixels(_target.Texture.Id, _width, _height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null) return;
+        new ReadOnlySpan<byte>(pixels, bytes).CopyTo(_ready);
+        Raylib.MemFree(pixels);
+        _readyFull = true;
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (width == _width && height == _height && _target.Id != 0) return;
+        ReleaseTarget();
+        _width = width;
+        _height = height;
+        _target = Raylib.LoadRenderTexture(width, height);
+        if (_gl == null) return;
+        fixed (uint* ids = _buffers) _gl.GenBuffers(SLOTS, ids);
+        for (int i = 0; i < SLOTS; i++)
+        {
+            _gl.BindBuffer(PixelPackBuffers.PIXEL_PACK_BUFFER, _buffers[i]);
+            _gl.BufferData(PixelPackBuffers.PIXEL_PACK_BUFFER, width * height * 4, null, PixelPackBuffers.STREAM_READ);
+        }
+        _gl.BindBuffer(PixelPackBuffers.PIXEL_PACK_BUFFER, 0);
+    }
+
+    private void ReleaseTarget()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+        if (_gl == null || _buffers[0] == 0) return;
+        for (int i = 0; i < SLOTS; i++)
+        {
+            if (_fences[i] != 0) _gl.DeleteSync(_fences[i]);
+            _fences[i] = 0;
+        }
+        fixed (uint* ids = _buffers) _gl.DeleteBuffers(SLOTS, ids);
+        Array.Clear(_buffers);
+        _inFlight = 0;
+        _head = 0;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        ReleaseTarget();
+    }
+}
