@@ -207,20 +207,21 @@ public sealed class GifRecorder : Component
                 Directory.CreateDirectory(Folder);
                 part = Path.Combine(Folder, Name + "." + Id.ToString(CultureInfo.InvariantCulture) + ".part");
                 GifEncoder.Encode(Frames, Width, Height, Fps, Repeat, Quality, part);
-                // Written aside and moved into place, so no reader ever sees half a GIF, and no file is overwritten.
+                // Written aside and moved into place, so no reader ever sees half a GIF. The name is
+                // claimed first with an exclusive create: two saves of one name never share a file.
                 for (int n = 1; ; n++)
                 {
                     string path = Path.Combine(Folder, n == 1 ? Name + ".gif" : Name + "-" + n.ToString(CultureInfo.InvariantCulture) + ".gif");
-                    if (File.Exists(path)) continue;
                     try
                     {
-                        File.Move(part, path, overwrite: false);
-                        return new GifSaveResult(Id, path, null);
+                        new FileStream(path, FileMode.CreateNew, FileAccess.Write).Dispose();
                     }
                     catch (IOException) when (File.Exists(path))
                     {
-                        // Taken meanwhile: try the next number.
+                        continue;
                     }
+                    File.Move(part, path, overwrite: true);
+                    return new GifSaveResult(Id, path, null);
                 }
             }
             catch (Exception e)
