@@ -63,6 +63,12 @@ public sealed class GameApp : IDisposable
     public void Start()
     {
         SceneManager.LoadSceneImmediate(Scenes.PRELOADER);
+        if (Host is WindowHost)
+        {
+            var keys = new GameObject("AdsPreviewKeys");
+            GameObject.DontDestroyOnLoad(keys);
+            keys.AddComponent<AdsPreviewKeys>();
+        }
         if (Game.Scene is { } scene) LoadInsteadOfGameScene(scene);
     }
 

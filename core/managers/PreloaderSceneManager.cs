@@ -1,3 +1,6 @@
+using System.Globalization;
+using Engine;
+using Engine.Diagnostics;
 using ru.tavrin.core.Ads;
 using ru.tavrin.core.Data.Static;
 
@@ -14,6 +17,8 @@ public sealed class PreloaderSceneManager : BaseSceneManager
 {
     private Action? _checkAdsInitialized;
     private Action? _checkAdsLoaded;
+    private float _waitStart;
+    private float _waitingTime;
 
     /// <summary>How far the wait has come, 0 to 1: initialisation is the first half, the loads and the waiting time the second.</summary>
     public float Progress
@@ -24,13 +29,10 @@ public sealed class PreloaderSceneManager : BaseSceneManager
             var ads = Ads;
             if (!ads.Initialized) return 0.1f;
             float loaded = ((ads.BannerLoaded ? 1 : 0) + (ads.InterstitialLoaded ? 1 : 0) + (ads.RewardedLoaded ? 1 : 0)) / 3f;
-            float waited = _waitingTime > 0f ? Math.Clamp((Engine.Time.GameTime - _waitStart) / _waitingTime, 0f, 1f) : 1f;
+            float waited = _waitingTime > 0f ? Math.Clamp((Time.GameTime - _waitStart) / _waitingTime, 0f, 1f) : 1f;
             return 0.5f + 0.5f * Math.Max(loaded, waited);
         }
     }
-
-    private float _waitStart;
-    private float _waitingTime;
 
     public override string GetSceneName() => Scenes.PRELOADER;
 
@@ -59,7 +61,7 @@ public sealed class PreloaderSceneManager : BaseSceneManager
         ads.OnInterstitialLoaded.AddListener(_checkAdsLoaded);
         ads.OnRewardedLoaded.AddListener(_checkAdsLoaded);
         _waitingTime = GameManager.instance!.GetManager<StaticDataContainer>().PreloaderParams.WaitingTime;
-        _waitStart = Engine.Time.GameTime;
+        _waitStart = Time.GameTime;
         Invoke(nameof(Complete), _waitingTime);
         CheckAdsLoaded();
     }
@@ -73,7 +75,11 @@ public sealed class PreloaderSceneManager : BaseSceneManager
         Complete();
     }
 
-    public void Complete() => GameManager.instance!.GetManager<ScenesManager>().SwitchToScene(Scenes.SAMPLE_SCENE, false);
+    public void Complete()
+    {
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"PreloaderSceneManager: going on to the game at game time {Time.GameTime:0.##} s, {Time.GameTime - _waitStart:0.##} s after the ads initialised"));
+        GameManager.instance!.GetManager<ScenesManager>().SwitchToScene(Scenes.SAMPLE_SCENE, false);
+    }
 
     private void RemoveLoadedListeners(AdsManager ads)
     {

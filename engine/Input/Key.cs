@@ -19,5 +19,6 @@ public enum Key
     Up,
     Down,
     G,
+    F3,
     Count,
 }
