@@ -44,7 +44,6 @@ public static class CommandLine
         }
         if (o.Headless && o.ScreenshotPath != null) throw new CommandLineException("--screenshot needs a window: it cannot be combined with --headless");
         if (o.Headless && game.SaveGif) throw new CommandLineException("--save-gif records what the window shows: it cannot be combined with --headless");
-        if (o.Headless && o.Epoch == null) o.Epoch = 1_767_225_600; // a fixed start keeps headless runs repeatable
         return new AppOptions(o, game);
     }
 

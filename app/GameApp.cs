@@ -28,8 +28,6 @@ public sealed class GameApp : IDisposable
         // A person at a window expects addresses and folders to open; headless runs only record them.
         Application.LaunchExternalProcesses = !host.Headless;
         services.Install(Host);
-        if (!host.Headless) Engine.SceneFade.SceneFader.AttachWindowDrawing();
-        if (Host is WindowHost window) Engine.UI.UiRenderer.Attach(window);
         SceneManager.Register(Scenes.PRELOADER, PreloaderScene.Build);
         SceneManager.Register(Scenes.SAMPLE_SCENE, SampleScene.Build);
         SceneManager.Register(GalleryScene.NAME, GalleryScene.Build);

@@ -33,8 +33,8 @@ public sealed class LevelRun
     {
         _host = host;
         _options = options;
-        // The bot's (and a test's) taps join the host's own input, after it, in the same input phase.
-        host.Runtime.AddSystem(new InputSystem(new TapOverlaySource(_taps)));
+        // The bot's (and a test's) taps join the host's own input, polled right after it.
+        host.Runtime.Input.AddOverlay(new TapOverlaySource(_taps));
         if (options.Autoplay) Bot = new LoopBot(_taps, options.BotOptions());
         host.FrameEnded += AfterFrame;
         // Added before any scene manager listens, so the asked level is in place before the first level is built.

@@ -13,9 +13,9 @@ public sealed class SdkServices : IFrameSystem
     private readonly Dictionary<Type, Func<object>> _factories = new();
     private readonly Dictionary<Type, object> _instances = new();
 
-    public FramePhase Phase => FramePhase.AfterUpdate;
+    public FramePhase Phase => FrameOrder.OutsideServices.Phase;
 
-    public int Order => -100;
+    public int Order => FrameOrder.OutsideServices.Order;
 
     /// <summary>Where the services post their callbacks.</summary>
     public SdkCallbackQueue Callbacks { get; } = new();

@@ -10,18 +10,16 @@ namespace ru.tavrin.core.Managers;
 /// </summary>
 public abstract class SingletonBehaviour<T> : Component where T : SingletonBehaviour<T>
 {
-    private static T? _instance;
-    private static EngineRuntime? _instanceRuntime;
-
-    /// <summary>The singleton of the current run (a previous run's instance does not count).</summary>
+    /// <summary>The singleton of the current run (kept by the run, so another run's instance never counts).</summary>
     public static T? instance
     {
-        get => _instanceRuntime == EngineRuntime.Current ? _instance : null;
-        private set
-        {
-            _instance = value;
-            _instanceRuntime = value == null ? null : EngineRuntime.Current;
-        }
+        get => EngineRuntime.HasCurrent ? EngineRuntime.Current.Extension<Holder>().Instance : null;
+        private set => EngineRuntime.Current.Extension<Holder>().Instance = value;
+    }
+
+    private sealed class Holder
+    {
+        public T? Instance;
     }
 
     protected override void Awake()

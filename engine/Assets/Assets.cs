@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine.Diagnostics;
 
 namespace Engine.Assets;
@@ -5,19 +6,25 @@ namespace Engine.Assets;
 /// <summary>
 /// Assets loaded by path under the assets folder, without extension ("StaticData",
 /// "Prefabs/Windows/MainMenuWindow", "SoundManager/Sounds/Win"). Each asset type has a loader that
-/// registers the file extensions it reads; loaded assets are cached and shared. Background loads
+/// registers the file extensions it reads; loaded assets are cached and shared within the run. Background loads
 /// complete on a later frame, on the main thread. Main thread only.
 /// </summary>
 public static class Assets
 {
-    private static readonly Dictionary<Type, Loader> Loaders = new();
-    private static readonly Dictionary<(Type, string), object?> Cache = new();
-    private static readonly List<IAssetRequest> Pending = new();
+    // How each asset type is read: code registers these once for the process, so they are shared
+    // by every run; what was loaded belongs to the run.
+    private static readonly ConcurrentDictionary<Type, Loader> Loaders = new();
 
     private sealed record Loader(string[] Extensions, Func<string, string, object?> Load);
 
-    /// <summary>The folder that holds the assets (set by the host).</summary>
-    public static string Root { get; set; } = Hosting.AssetLocator.FindAssetsRoot();
+    private static AssetSystem State => EngineRuntime.Current.Assets;
+
+    private static Dictionary<(Type, string), object?> Cache => State.Cache;
+
+    private static List<IAssetRequest> Pending => State.Pending;
+
+    /// <summary>The folder that holds the current run's assets (set by the host).</summary>
+    public static string Root { get => State.Root; set => State.Root = value; }
 
     /// <summary>
     /// Registers how assets of type <typeparamref name="T"/> are read: <paramref name="load"/> gets the

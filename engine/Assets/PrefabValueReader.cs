@@ -9,7 +9,7 @@ namespace Engine.Assets;
 /// <summary>Turns prefab JSON values into field values of the declared field types.</summary>
 public static class PrefabValueReader
 {
-    private static readonly Dictionary<Type, Func<JsonElement, object?>> Converters = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<JsonElement, object?>> Converters = new();
 
     /// <summary>Adds a reader for a type with its own JSON form (e.g. a colour from "#RRGGBB"); return null to fall back to the general rules.</summary>
     public static void RegisterConverter(Type type, Func<JsonElement, object?> convert) => Converters[type] = convert;

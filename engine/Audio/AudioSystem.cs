@@ -5,9 +5,9 @@ public sealed class AudioSystem(IAudioOutput output) : IFrameSystem
 {
     public IAudioOutput Output { get; } = output;
 
-    public FramePhase Phase => FramePhase.AfterUpdate;
+    public FramePhase Phase => FrameOrder.Audio.Phase;
 
-    public int Order => 100;
+    public int Order => FrameOrder.Audio.Order;
 
     public void Run() => Output.Update();
 }

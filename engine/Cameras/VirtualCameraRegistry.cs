@@ -6,25 +6,10 @@ namespace Engine.Cameras;
 /// </summary>
 internal sealed class VirtualCameraRegistry
 {
-    private static VirtualCameraRegistry? _current;
-    private static EngineRuntime? _owner;
-
     private readonly List<VirtualCamera> _enabled = new();
     private long _lastStamp;
 
-    public static VirtualCameraRegistry Current
-    {
-        get
-        {
-            var runtime = EngineRuntime.Current;
-            if (_current == null || !ReferenceEquals(_owner, runtime))
-            {
-                _current = new VirtualCameraRegistry();
-                _owner = runtime;
-            }
-            return _current;
-        }
-    }
+    public static VirtualCameraRegistry Current => EngineRuntime.Current.VirtualCameras;
 
     public int Count => _enabled.Count;
 

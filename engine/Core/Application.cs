@@ -12,38 +12,32 @@ public static class Application
 {
     private static readonly string[] AllowedSchemes = { "http", "https", "market", "appmarket" };
 
+    private static ApplicationState State => EngineRuntime.Current.Application;
+
     /// <summary>The application's identifier, as the host was given it.</summary>
-    public static string Identifier { get; set; } = "";
+    public static string Identifier { get => State.Identifier; set => State.Identifier = value; }
 
-    public static string Version { get; set; } = "1.0.0";
+    public static string Version { get => State.Version; set => State.Version = value; }
 
-    public static NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    public static NetworkReachability InternetReachability { get => State.InternetReachability; set => State.InternetReachability = value; }
 
     /// <summary>The per-user data folder of this run (the store, the log, events).</summary>
-    public static string PersistentDataPath { get; set; } = Path.GetTempPath();
+    public static string PersistentDataPath { get => State.PersistentDataPath; set => State.PersistentDataPath = value; }
 
-    public static bool IsFocused { get; internal set; } = true;
+    public static bool IsFocused { get => State.IsFocused; internal set => State.IsFocused = value; }
 
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested => State.QuitRequested;
 
     /// <summary>Addresses handed to the system (newest last); kept so headless runs and tests can see them.</summary>
-    public static List<string> OpenedUrls { get; } = new();
+    public static List<string> OpenedUrls => State.OpenedUrls;
 
     /// <summary>Folders handed to the desktop opener in this run, in order.</summary>
-    public static List<string> OpenedFolders { get; } = new();
+    public static List<string> OpenedFolders => State.OpenedFolders;
 
     /// <summary>When false (headless runs, tests) allowed addresses are only recorded, not handed to the system.</summary>
-    public static bool LaunchExternalProcesses { get; set; }
+    public static bool LaunchExternalProcesses { get => State.LaunchExternalProcesses; set => State.LaunchExternalProcesses = value; }
 
-    public static void Quit() => QuitRequested = true;
-
-    internal static void ResetForRun()
-    {
-        QuitRequested = false;
-        IsFocused = true;
-        OpenedUrls.Clear();
-        OpenedFolders.Clear();
-    }
+    public static void Quit() => State.QuitRequested = true;
 
     /// <summary>True when the address may be opened: an absolute URI with an allowed scheme and no control characters.</summary>
     public static bool IsOpenableUrl(string? url)

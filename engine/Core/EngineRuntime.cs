@@ -1,16 +1,26 @@
 using System.Diagnostics;
+using Engine.Assets;
+using Engine.Input;
+using Engine.Ragdoll;
+using Engine.SceneFade;
+using Engine.Tweening;
+using Engine.UI;
 
 namespace Engine;
 
 /// <summary>
 /// The engine's state for one run: scenes, clocks, per-frame component lists, delayed calls,
-/// routines and engine systems, and the frame itself. A host creates one (which becomes
-/// <see cref="Current"/>) and calls <see cref="RunFrame"/> once per tick, from the main thread.
+/// routines and every engine system (the slots in EngineRuntime.Systems.cs), and the frame itself.
+/// A host creates one when it starts (it becomes <see cref="Current"/> on that thread) and calls
+/// <see cref="RunFrame"/> once per tick, from that thread. Nothing makes a runtime implicitly.
 /// </summary>
 public sealed partial class EngineRuntime : IDisposable
 {
     private const int MaxFixedStepsPerFrame = 64;
 
+    // One runtime per thread: a host's thread is its main thread, and tests running side by side
+    // each see only their own host.
+    [ThreadStatic]
     private static EngineRuntime? _current;
 
     private readonly ComponentList _updates = new();
@@ -23,34 +33,47 @@ public sealed partial class EngineRuntime : IDisposable
     private readonly List<Component> _destroyComponents = new();
     private readonly List<IFrameSystem>[] _systems = { new(), new(), new(), new(), new() };
 
-    internal readonly TimeState Time = new();
-    internal readonly DelayedCallScheduler DelayedCalls = new();
-    internal readonly CoroutineRunner Coroutines = new();
-    internal readonly SceneRegistry Scenes;
-
-    public EngineRuntime()
+    /// <summary>Makes the runtime of a host that reads <paramref name="input"/>; it becomes <see cref="Current"/> on this thread.</summary>
+    public EngineRuntime(IInputSource input)
     {
         _current = this;
         Scenes = new SceneRegistry();
+        Input = new InputSystem(input);
+        InputCapture = new InputCapture(Input);
+        Ui = new UiSystem();
+        Tweens = new TweenManager();
+        Puppets = new PuppetSystem();
+        Fade = new SceneFadeSystem();
+        Assets = new AssetSystem();
+        foreach (var system in new IFrameSystem[] { Input, Ui, InputCapture, Assets, Tweens, Fade, Puppets }) AddSystem(system);
     }
 
-    /// <summary>The runtime of this run; a default one is made on first use so plain tests need no host.</summary>
-    public static EngineRuntime Current => _current ??= new EngineRuntime();
+    /// <summary>The runtime of the host running on this thread.</summary>
+    public static EngineRuntime Current =>
+        _current ?? throw new InvalidOperationException("No engine runtime runs on this thread: start a host (HeadlessHost or WindowHost) first");
+
+    /// <summary>Whether a host's runtime runs on this thread.</summary>
+    public static bool HasCurrent => _current != null;
 
     /// <summary>Components waiting for their Start (tests watch it stay bounded).</summary>
     internal int PendingStartCount => _pendingStart.Count;
 
-    /// <summary>Timings of the last frame's phases, in milliseconds.</summary>
+    /// <summary>How long each phase of the last frame took, in milliseconds.</summary>
     public FrameTimings LastFrame { get; private set; }
 
     /// <summary>Sets the epoch (wall-clock seconds) that real time 0 corresponds to.</summary>
     public void SetEpochStart(double epochSeconds) => Time.EpochStart = epochSeconds - Time.RealTime;
 
+    /// <summary>Adds a system at its place in the frame; a place another system holds already is refused.</summary>
     public void AddSystem(IFrameSystem system)
     {
+        ArgumentNullException.ThrowIfNull(system);
         var list = _systems[(int)system.Phase];
         int i = 0;
-        while (i < list.Count && list[i].Order <= system.Order) i++;
+        while (i < list.Count && list[i].Order < system.Order) i++;
+        if (i < list.Count && list[i].Order == system.Order)
+            throw new InvalidOperationException(
+                $"{system.GetType().Name} cannot run at {system.Phase} {system.Order}: {list[i].GetType().Name} runs there already (places are given in FrameOrder)");
         list.Insert(i, system);
     }
 
@@ -65,37 +88,45 @@ public sealed partial class EngineRuntime : IDisposable
     }
 
     /// <summary>
-    /// One tick, in the order every host shares: input; fixed steps (fixed updates, then the physics
-    /// systems); starts and updates; delayed calls and routines; after-update systems (tweens);
-    /// late updates; drawing; end of frame (end-of-frame routines, deferred destruction, scene load).
+    /// One tick, in the order every host shares, each phase timed into <see cref="LastFrame"/>:
+    /// input (the time of the frame advances, then the input-phase systems); fixed (the start pass
+    /// of components added since the last frame, then each fixed step that the accumulated game
+    /// time allows: fixed updates, the fixed-step systems, routines waiting for the fixed step);
+    /// update (a second start pass for components the fixed steps added, updates, delayed calls,
+    /// routines that are due, the after-update systems); late (late updates); draw (the draw
+    /// systems, window host only); end of frame (end-of-frame routines, deferred destruction, a
+    /// requested scene load, the component lists compacted, then the end-of-frame systems).
     /// </summary>
     public void RunFrame(double realDeltaSeconds)
     {
         long t0 = Stopwatch.GetTimestamp();
         Time.BeginFrame(realDeltaSeconds);
         RunSystems(FramePhase.Input);
+        long t1 = Stopwatch.GetTimestamp();
         RunPendingStarts();
         RunFixedSteps();
+        long t2 = Stopwatch.GetTimestamp();
         RunPendingStarts();
         Coroutines.BeginUpdatePass();
         RunUpdates();
         DelayedCalls.RunDue(Time.GameTime);
         Coroutines.ResumeDue(Time);
         RunSystems(FramePhase.AfterUpdate);
+        long t3 = Stopwatch.GetTimestamp();
         RunLateUpdates();
-        long t1 = Stopwatch.GetTimestamp();
+        long t4 = Stopwatch.GetTimestamp();
         RunSystems(FramePhase.Draw);
-        long t2 = Stopwatch.GetTimestamp();
+        long t5 = Stopwatch.GetTimestamp();
         Coroutines.ResumeEndOfFrame();
         RunDeferredDestruction();
         Scenes.ProcessPendingLoad();
         CompactLists();
         RunSystems(FramePhase.EndOfFrame);
-        long t3 = Stopwatch.GetTimestamp();
-        LastFrame = new FrameTimings(
-            Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds + Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+        long t6 = Stopwatch.GetTimestamp();
+        LastFrame = new FrameTimings(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5), Ms(t5, t6));
     }
+
+    private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     /// <summary>Tells every component that wants it that the application was paused (focus lost) or resumed.</summary>
     public void NotifyApplicationPause(bool paused)
@@ -228,9 +259,12 @@ public sealed partial class EngineRuntime : IDisposable
 
     internal void QueueDestroy(Component c) => _destroyComponents.Add(c);
 
-    /// <summary>Drops this runtime as the current one (tests and hosts at shutdown).</summary>
+    /// <summary>Frees the physics world and drops this runtime as the current one (hosts at shutdown).</summary>
     public void Dispose()
     {
+        RemoveAudio();
+        _physics?.Release();
+        Log.CloseFile();
         if (_current == this) _current = null;
     }
 }

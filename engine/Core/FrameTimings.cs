@@ -1,4 +1,13 @@
 namespace Engine;
 
-/// <summary>How long a frame's update work (everything but drawing) and drawing took, in milliseconds.</summary>
-public readonly record struct FrameTimings(double UpdateMs, double DrawMs);
+/// <summary>How long each phase of a frame took, in milliseconds (see <see cref="EngineRuntime.RunFrame"/>).</summary>
+public readonly record struct FrameTimings(double InputMs, double FixedMs, double UpdatePhaseMs, double LateMs, double DrawMs, double EndOfFrameMs)
+{
+    /// <summary>A cost known only as update work and drawing (a piece of the frame timed on its own).</summary>
+    public FrameTimings(double updateMs, double drawMs) : this(0, 0, updateMs, 0, drawMs, 0)
+    {
+    }
+
+    /// <summary>The frame's update work: every phase but drawing.</summary>
+    public double UpdateMs => InputMs + FixedMs + UpdatePhaseMs + LateMs + EndOfFrameMs;
+}

@@ -6,15 +6,16 @@ namespace Engine;
 /// </summary>
 public static class GameRandom
 {
-    private static ulong _s0 = 0x9E3779B97F4A7C15UL, _s1 = 0xBF58476D1CE4E5B9UL;
+    private static RandomState State => EngineRuntime.Current.Random;
 
     /// <summary>Restarts the sequence; the same seed gives the same sequence on every run.</summary>
     public static void InitState(int seed)
     {
+        var state = State;
         ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
-        _s0 = SplitMix(ref z);
-        _s1 = SplitMix(ref z);
-        if (_s0 == 0 && _s1 == 0) _s1 = 1;
+        state.S0 = SplitMix(ref z);
+        state.S1 = SplitMix(ref z);
+        if (state.S0 == 0 && state.S1 == 0) state.S1 = 1;
     }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
@@ -33,11 +34,12 @@ public static class GameRandom
 
     private static ulong NextUInt64()
     {
-        ulong s1 = _s0, s0 = _s1;
-        _s0 = s0;
+        var state = State;
+        ulong s1 = state.S0, s0 = state.S1;
+        state.S0 = s0;
         s1 ^= s1 << 23;
-        _s1 = s1 ^ s0 ^ (s1 >> 17) ^ (s0 >> 26);
-        return _s1 + s0;
+        state.S1 = s1 ^ s0 ^ (s1 >> 17) ^ (s0 >> 26);
+        return state.S1 + s0;
     }
 
     private static ulong SplitMix(ref ulong z)

@@ -11,36 +11,18 @@ public static class Screen
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    private static int _width = DefaultWidth;
-    private static int _height = DefaultHeight;
-    private static EngineRuntime? _owner;
+    private static ScreenState State => EngineRuntime.Current.Screen;
 
     public static int Width
     {
-        get
-        {
-            Follow();
-            return _width;
-        }
-        set
-        {
-            Follow();
-            _width = Positive(value, nameof(Width));
-        }
+        get => State.Width;
+        set => State.Width = Positive(value, nameof(Width));
     }
 
     public static int Height
     {
-        get
-        {
-            Follow();
-            return _height;
-        }
-        set
-        {
-            Follow();
-            _height = Positive(value, nameof(Height));
-        }
+        get => State.Height;
+        set => State.Height = Positive(value, nameof(Height));
     }
 
     /// <summary>Sets both sides at once.</summary>
@@ -52,13 +34,4 @@ public static class Screen
 
     private static int Positive(int value, string name) =>
         value > 0 ? value : throw new ArgumentOutOfRangeException(name, value, "A screen side is at least one pixel");
-
-    private static void Follow()
-    {
-        var runtime = EngineRuntime.Current;
-        if (ReferenceEquals(runtime, _owner)) return;
-        _owner = runtime;
-        _width = DefaultWidth;
-        _height = DefaultHeight;
-    }
 }

@@ -1,21 +1,16 @@
 namespace Engine.Diagnostics;
 
 /// <summary>
-/// The engine's log: information, warning and error lines to the console and, once a data
-/// folder is known, to log.txt in it. Main thread and background loaders may both write; a lock
-/// keeps lines whole. Tests read <see cref="Lines"/> instead of scraping the console.
+/// The engine's log: information, warning and error lines to the console and to the current
+/// run's memory and, once a data folder is known, its log.txt. A line written on a thread with no
+/// runtime goes to the console only. Tests read <see cref="Lines"/> instead of scraping the console.
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static StreamWriter? _file;
-    private static readonly List<LogLine> Recent = new();
+    private static readonly object ConsoleGate = new();
 
-    /// <summary>Lines kept in memory for tests and the debug overlay (the newest 1000).</summary>
-    public static IReadOnlyList<LogLine> Lines
-    {
-        get { lock (Gate) return Recent.ToArray(); }
-    }
+    /// <summary>Lines of the current run kept in memory for tests and the debug overlay (the newest 1000).</summary>
+    public static IReadOnlyList<LogLine> Lines => EngineRuntime.HasCurrent ? EngineRuntime.Current.Log.Lines() : Array.Empty<LogLine>();
 
     /// <summary>When false nothing goes to the console (the app's summary must be stdout's last line).</summary>
     public static bool ToConsole { get; set; } = true;
@@ -27,45 +22,28 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Starts (or moves) the log file to log.txt in the given folder.</summary>
-    public static void OpenFile(string dataDirectory)
-    {
-        lock (Gate)
-        {
-            _file?.Dispose();
-            Directory.CreateDirectory(dataDirectory);
-            var stream = new FileStream(Path.Combine(dataDirectory, "log.txt"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream) { AutoFlush = true };
-        }
-    }
+    /// <summary>Starts (or moves) the current run's log file to log.txt in the given folder.</summary>
+    public static void OpenFile(string dataDirectory) => EngineRuntime.Current.Log.OpenFile(dataDirectory);
 
     public static void CloseFile()
     {
-        lock (Gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        if (EngineRuntime.HasCurrent) EngineRuntime.Current.Log.CloseFile();
     }
 
     public static void ClearMemory()
     {
-        lock (Gate) Recent.Clear();
+        if (EngineRuntime.HasCurrent) EngineRuntime.Current.Log.ClearMemory();
     }
 
     private static void Write(LogLevel level, string message)
     {
-        string prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "[info] " };
-        lock (Gate)
+        string line = (level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "[info] " }) + message;
+        if (EngineRuntime.HasCurrent) EngineRuntime.Current.Log.Write(level, line, message);
+        if (!ToConsole || level < ConsoleLevel) return;
+        lock (ConsoleGate)
         {
-            if (Recent.Count >= 1000) Recent.RemoveAt(0);
-            Recent.Add(new LogLine(level, message));
-            _file?.WriteLine(prefix + message);
-            if (ToConsole && level >= ConsoleLevel)
-            {
-                if (level == LogLevel.Info) Console.Out.WriteLine(prefix + message);
-                else Console.Error.WriteLine(prefix + message);
-            }
+            if (level == LogLevel.Info) Console.Out.WriteLine(line);
+            else Console.Error.WriteLine(line);
         }
     }
 }

@@ -2,15 +2,22 @@ using Engine.Input;
 
 namespace Engine.Hosting;
 
-/// <summary>No window, no audio device, a manual clock (exactly 1/60 s a frame); input comes from a <see cref="VirtualInputSource"/>.</summary>
+/// <summary>
+/// No window, no audio device, no per-user folder (the store stays in memory unless a data folder
+/// is given), whatever the options say; a manual clock (exactly 1/60 s a frame) and, unless the
+/// options give one, the epoch <see cref="DefaultEpoch"/>; input comes from a <see cref="VirtualInputSource"/>.
+/// </summary>
 public sealed class HeadlessHost : Host
 {
+    /// <summary>Where a headless run's wall clock starts when none is given (2026-01-01 00:00 UTC), so runs repeat.</summary>
+    public const double DefaultEpoch = 1_767_225_600;
+
     public HeadlessHost(HostOptions? options = null)
-        : this(options ?? new HostOptions { Headless = true, Epoch = 1_700_000_000 }, new ManualClock(), new VirtualInputSource())
+        : this(options ?? new HostOptions { Headless = true }, new ManualClock(), new VirtualInputSource())
     {
     }
 
-    private HeadlessHost(HostOptions options, ManualClock clock, VirtualInputSource input) : base(options, clock, input)
+    private HeadlessHost(HostOptions options, ManualClock clock, VirtualInputSource input) : base(options, clock, input, headless: true)
     {
         ManualClock = clock;
         VirtualInput = input;

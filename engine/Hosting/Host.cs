@@ -17,39 +17,39 @@ public abstract class Host : IDisposable
     private double _lastTime;
     private bool _focused = true;
 
-    protected Host(HostOptions options, IClock clock, IInputSource input)
+    /// <param name="headless">Whether this host is headless, whatever the options say: no sound device, no per-user folder.</param>
+    protected Host(HostOptions options, IClock clock, IInputSource input, bool headless)
     {
         Options = options;
         Clock = clock;
         InputSource = input;
-        Runtime = new EngineRuntime();
-        Engine.Input.Input.Reset();
-        Application.ResetForRun();
+        IsHeadless = headless;
+        Runtime = new EngineRuntime(input);
         Application.Identifier = options.Identifier;
         GameRandom.InitState(options.Seed);
-        Runtime.SetEpochStart(options.Epoch ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0);
-        Runtime.AddSystem(new InputSystem(input));
+        Runtime.SetEpochStart(options.Epoch ?? (headless ? HeadlessHost.DefaultEpoch : DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0));
         Assets.Assets.Root = options.AssetsRoot;
-        Assets.Assets.ClearCache();
         if (!Assets.Assets.HasLoader<Assets.TextAsset>()) Assets.TextAsset.RegisterLoader();
         if (!Assets.Assets.HasLoader<GameObject>()) Assets.PrefabLoader.RegisterLoader();
-        Runtime.AddSystem(new Assets.AssetSystem());
-        if (options.DataDirectory != null || !options.Headless)
+        // A headless run keeps its store in memory unless it is given a folder; a window always has one.
+        if (options.DataDirectory != null || !headless)
         {
             var dataDir = options.ResolveDataDirectory();
             Directory.CreateDirectory(dataDir);
             Application.PersistentDataPath = dataDir;
             Log.OpenFile(dataDir);
             var time = Runtime.Time;
-            Storage.Prefs.Current = new Storage.KeyValueStore(dataDir, () => time.Epoch);
+            Runtime.Prefs = new Storage.KeyValueStore(dataDir, () => time.Epoch);
         }
-        else Storage.Prefs.Current = Storage.KeyValueStore.CreateInMemory();
         _lastTime = clock.Now;
         // Headless runs never touch a sound device; a window without one falls back to silence with the same timing.
-        Audio.Audio.Install(Runtime, options.Headless
+        Audio.Audio.Install(Runtime, headless
             ? new Audio.SilentAudioOutput(() => Clock.Now)
             : Audio.RaylibAudioOutput.OpenOrSilent(() => Clock.Now));
     }
+
+    /// <summary>True for a host without window, sound device or per-user folder.</summary>
+    public bool IsHeadless { get; }
 
     public HostOptions Options { get; }
 
@@ -97,13 +97,21 @@ public abstract class Host : IDisposable
         OnStopped();
     }
 
-    /// <summary>The one-line JSON summary: frames, update cost per frame (median, p99), then the extra fields.</summary>
+    /// <summary>The one-line JSON summary: frames, update cost per frame (median, p99), each phase's p99, then the extra fields.</summary>
     public string BuildSummaryLine()
     {
         var sb = new StringBuilder();
         sb.Append("{\"frames\":").Append(Statistics.Frames.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"updateMsMedian\":").Append(Statistics.UpdateQuantile(0.5).ToString("0.####", CultureInfo.InvariantCulture));
         sb.Append(",\"updateMsP99\":").Append(Statistics.UpdateQuantile(0.99).ToString("0.####", CultureInfo.InvariantCulture));
+        sb.Append(",\"phaseMsP99\":{");
+        for (int i = 0; i < FrameStatistics.Phases.Length; i++)
+        {
+            var (name, figure) = FrameStatistics.Phases[i];
+            if (i > 0) sb.Append(',');
+            sb.Append('"').Append(name).Append("\":").Append(Statistics.Quantile(0.99, figure).ToString("0.####", CultureInfo.InvariantCulture));
+        }
+        sb.Append('}');
         foreach (var (key, value) in SummaryFields)
             sb.Append(',').Append(JsonString(key)).Append(':').Append(JsonValue(value));
         return sb.Append('}').ToString();
@@ -155,9 +163,7 @@ public abstract class Host : IDisposable
 
     public virtual void Dispose()
     {
-        Audio.Audio.Shutdown(Runtime);
         Runtime.Dispose();
-        Log.CloseFile();
         GC.SuppressFinalize(this);
     }
 }

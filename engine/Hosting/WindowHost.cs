@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 
 namespace Engine.Hosting;
@@ -11,7 +12,8 @@ namespace Engine.Hosting;
 /// The real window (raylib): portrait <see cref="HostOptions.WindowWidth"/> x
 /// <see cref="HostOptions.WindowHeight"/> (540 x 960), resizable, high-DPI aware, 60 frames per
 /// second unless <see cref="Time.TargetFrameRate"/> says otherwise. Each frame runs inside
-/// BeginDrawing/EndDrawing; the <see cref="SceneRenderer"/> draws the 3D scene in the draw phase.
+/// BeginDrawing/EndDrawing; in the draw phase the <see cref="SceneRenderer"/> draws the 3D scene,
+/// the <see cref="UI.UiRenderer"/> the canvases and the scene fade its overlay.
 /// raylib's own log goes to <see cref="Log"/> (warnings and errors only). With
 /// <see cref="HostOptions.ScreenshotPath"/> the last frame is written there as PNG.
 /// Main thread only; one window per process; disposing closes the window.
@@ -23,21 +25,27 @@ public sealed class WindowHost : Host
     private bool _screenshotTaken;
     private bool _closed;
 
-    public WindowHost(HostOptions options) : base(OpenWindow(options), new SystemClock(), new RaylibInputSource())
+    public WindowHost(HostOptions options) : base(OpenWindow(options), new SystemClock(), new RaylibInputSource(), headless: false)
     {
+        // The draw systems exist only here, so a headless run never loads raylib's drawing.
         SceneRenderer = new SceneRenderer();
         Own(SceneRenderer);
         Runtime.AddSystem(SceneRenderer);
+        UiRenderer = UiRenderer.Attach(this);
+        Runtime.AddSystem(new SceneFade.SceneFadeDrawSystem());
         FrameGrabber = new Recording.RaylibFrameGrabber(SceneRenderer);
         Own(FrameGrabber);
         Runtime.AddSystem(FrameGrabber);
     }
 
-    /// <summary>Copies camera pictures off the graphics card for GIF recording (draw phase, order 50).</summary>
+    /// <summary>Copies camera pictures off the graphics card for GIF recording.</summary>
     public Recording.RaylibFrameGrabber FrameGrabber { get; }
 
-    /// <summary>The 3D scene's draw system (draw phase, order 0).</summary>
+    /// <summary>The 3D scene's draw system.</summary>
     public SceneRenderer SceneRenderer { get; }
+
+    /// <summary>The canvases' draw system.</summary>
+    public UI.UiRenderer UiRenderer { get; }
 
     /// <summary>True when a display is available to open a window on.</summary>
     public static bool HasDisplay() =>

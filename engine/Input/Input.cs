@@ -4,12 +4,13 @@ namespace Engine.Input;
 
 /// <summary>
 /// This frame's input, read by components on the main thread. Button 0 is the primary pointer
-/// (left mouse button or touch). Filled once per frame by the input system from the host's source.
+/// (left mouse button or touch). Filled once per frame by the current run's <see cref="InputSystem"/>.
 /// </summary>
 public static class Input
 {
-    internal static InputSnapshot State;
-    private static readonly Dictionary<string, float> Axes = new(StringComparer.Ordinal);
+    private static ref InputSnapshot State => ref EngineRuntime.Current.Input.State;
+
+    private static Dictionary<string, float> Axes => EngineRuntime.Current.Input.Axes;
 
     public static Vector2 MousePosition => State.PointerPosition;
 
@@ -31,10 +32,4 @@ public static class Input
     public static float GetAxis(string name) => Axes.TryGetValue(name, out var v) ? v : 0f;
 
     public static void SetAxis(string name, float value) => Axes[name] = value;
-
-    internal static void Reset()
-    {
-        State = default;
-        Axes.Clear();
-    }
 }

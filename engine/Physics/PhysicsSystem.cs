@@ -9,15 +9,12 @@ namespace Engine.Physics;
 /// <see cref="FramePhase.FixedStep"/>, after the components' fixed updates): moved objects and
 /// kinematic bodies go to the world, the world steps by <see cref="Time.FixedDeltaTime"/> (so slow
 /// motion slows it), bodies go back to their transforms, then the contact and trigger callbacks of
-/// the step are delivered, in the order of the colliders' registration. Created on first use (the
-/// first body or collider, or any <see cref="Physics"/> call) and added to the runtime; single-threaded
+/// the step are delivered, in the order of the colliders' registration. Made by its runtime on first use (the
+/// first body or collider, or any <see cref="Physics"/> call) and freed with it; single-threaded
 /// and deterministic. Main thread only.
 /// </summary>
 public sealed partial class PhysicsSystem : IFrameSystem
 {
-    private static PhysicsSystem? _current;
-    private static EngineRuntime? _currentRuntime;
-
     private readonly World _world;
     private readonly ContactTracker _contacts = new();
     private readonly World.WorldStep _onPreStep;
@@ -26,7 +23,7 @@ public sealed partial class PhysicsSystem : IFrameSystem
     private float _stepDelta;
     private bool _retired;
 
-    private PhysicsSystem()
+    internal PhysicsSystem()
     {
         _world = new World { Gravity = Jitter2.LinearMath.JVector.Zero, BroadPhaseFilter = Layers };
         _onPreStep = _ => _velocitiesPending = true;
@@ -35,30 +32,12 @@ public sealed partial class PhysicsSystem : IFrameSystem
         _world.PreSubStep += _onPreSubStep;
     }
 
-    /// <summary>The system of the current runtime, created and added on first use.</summary>
-    internal static PhysicsSystem Current
-    {
-        get
-        {
-            var runtime = EngineRuntime.Current;
-            if (_current != null && ReferenceEquals(_currentRuntime, runtime)) return _current;
-            var system = runtime.GetSystem<PhysicsSystem>();
-            if (system == null)
-            {
-                system = new PhysicsSystem();
-                runtime.AddSystem(system);
-            }
-            // The previous runtime is gone for good once another one is current: free its world.
-            if (_current != null && _current != system) _current.Retire();
-            _current = system;
-            _currentRuntime = runtime;
-            return system;
-        }
-    }
+    /// <summary>The physics world of the current runtime.</summary>
+    internal static PhysicsSystem Current => EngineRuntime.Current.Physics;
 
-    public FramePhase Phase => FramePhase.FixedStep;
+    public FramePhase Phase => FrameOrder.Physics.Phase;
 
-    public int Order => 0;
+    public int Order => FrameOrder.Physics.Order;
 
     internal LayerCollisionMatrix Layers { get; } = new();
 
@@ -113,7 +92,8 @@ public sealed partial class PhysicsSystem : IFrameSystem
         }
     }
 
-    private void Retire()
+    /// <summary>Frees the world (its runtime ends); later steps do nothing.</summary>
+    internal void Release()
     {
         if (_retired) return;
         _retired = true;

@@ -8,30 +8,12 @@ namespace Engine.Physics2D;
 /// </summary>
 public static class Physics2DSettings
 {
-    private static readonly Vector2 DefaultGravity = new(0f, -9.81f);
-    private static Vector2 _gravity = DefaultGravity;
-    private static EngineRuntime? _owner;
+    internal static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
     /// <summary>Gravity for every <see cref="Rigidbody2D"/>, times its gravity scale; (0, −9.81) by default.</summary>
     public static Vector2 Gravity
     {
-        get
-        {
-            Refresh();
-            return _gravity;
-        }
-        set
-        {
-            Refresh();
-            _gravity = value;
-        }
-    }
-
-    private static void Refresh()
-    {
-        var runtime = EngineRuntime.Current;
-        if (ReferenceEquals(_owner, runtime)) return;
-        _owner = runtime;
-        _gravity = DefaultGravity;
+        get => EngineRuntime.Current.Gravity2D;
+        set => EngineRuntime.Current.Gravity2D = value;
     }
 }

@@ -39,9 +39,9 @@ public sealed unsafe class RaylibFrameGrabber : IFrameGrabber, IDisposable
         if (_gl == null) Log.Warning("GifRecorder: the graphics driver offers no pixel-pack buffers; frames are read back at once");
     }
 
-    public FramePhase Phase => FramePhase.Draw;
+    public FramePhase Phase => FrameOrder.FrameGrabber.Phase;
 
-    public int Order => 50;
+    public int Order => FrameOrder.FrameGrabber.Order;
 
     /// <summary>Milliseconds each capture took in the draw phase (drawing the camera and starting the read-back).</summary>
     public FrameStatistics DrawCost { get; } = new();

@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// Debug drawing of lines and spheres in world space. Game code queues primitives on the main
 /// thread at any phase of a frame; the window host's renderer draws <see cref="Primitives"/> in its
-/// draw phase and then calls <see cref="Clear"/>. The buffer is allocated once; while
+/// draw phase and then calls <see cref="Clear"/>. The run's buffer is allocated once, when first used; while
 /// <see cref="Enabled"/> is off (the default, and always in headless runs) queuing costs a branch.
 /// Primitives beyond <see cref="Capacity"/> in one frame are dropped and counted.
 /// </summary>
@@ -13,20 +13,19 @@ public static class DebugDraw
 {
     public const int Capacity = 8192;
 
-    private static readonly DebugPrimitive[] Buffer = new DebugPrimitive[Capacity];
-    private static int _count;
+    private static DebugDrawBuffer State => EngineRuntime.Current.DebugDraw;
 
     /// <summary>Whether primitives are queued at all (the window host toggles it with F1).</summary>
-    public static bool Enabled { get; set; }
+    public static bool Enabled { get => State.Enabled; set => State.Enabled = value; }
 
     /// <summary>Primitives queued since the last <see cref="Clear"/>.</summary>
-    public static int Count => _count;
+    public static int Count => State.Count;
 
     /// <summary>Primitives refused since the last <see cref="Clear"/> because the buffer was full.</summary>
-    public static int Dropped { get; private set; }
+    public static int Dropped => State.Dropped;
 
     /// <summary>The queued primitives, oldest first; valid until the next queue or clear.</summary>
-    public static ReadOnlySpan<DebugPrimitive> Primitives => new(Buffer, 0, _count);
+    public static ReadOnlySpan<DebugPrimitive> Primitives => State is { Buffer: { } buffer } state ? new(buffer, 0, state.Count) : default;
 
     public static void Line(Vector3 a, Vector3 b, Rgba colour) =>
         Add(new DebugPrimitive(DebugDrawShape.Line, a, b, 0f, colour));
@@ -37,18 +36,20 @@ public static class DebugDraw
     /// <summary>Empties the buffer; the renderer calls it after drawing each frame.</summary>
     public static void Clear()
     {
-        _count = 0;
-        Dropped = 0;
+        var state = State;
+        state.Count = 0;
+        state.Dropped = 0;
     }
 
     private static void Add(in DebugPrimitive primitive)
     {
-        if (!Enabled) return;
-        if (_count == Capacity)
+        var state = State;
+        if (!state.Enabled) return;
+        if (state.Count == Capacity)
         {
-            Dropped++;
+            state.Dropped++;
             return;
         }
-        Buffer[_count++] = primitive;
+        (state.Buffer ??= new DebugPrimitive[Capacity])[state.Count++] = primitive;
     }
 }

@@ -7,9 +7,6 @@ namespace Engine.Rendering;
 /// </summary>
 internal sealed class RenderState
 {
-    private static RenderState? _current;
-    private static EngineRuntime? _owner;
-
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
     public readonly List<MeshRenderer> Renderers = new();
@@ -22,18 +19,6 @@ internal sealed class RenderState
     public Rgba SkyTopColor = new(86, 150, 222);
     public Rgba SkyBottomColor = new(200, 224, 242);
 
-    /// <summary>The state of <see cref="EngineRuntime.Current"/>; a new runtime gets a new state.</summary>
-    public static RenderState Current
-    {
-        get
-        {
-            var runtime = EngineRuntime.Current;
-            if (_current == null || !ReferenceEquals(_owner, runtime))
-            {
-                _current = new RenderState();
-                _owner = runtime;
-            }
-            return _current;
-        }
-    }
+    /// <summary>The state of <see cref="EngineRuntime.Current"/>.</summary>
+    public static RenderState Current => EngineRuntime.Current.Render;
 }

@@ -27,9 +27,9 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
         _material.Shader = _shader.Shader;
     }
 
-    public FramePhase Phase => FramePhase.Draw;
+    public FramePhase Phase => FrameOrder.SceneDrawing.Phase;
 
-    public int Order => 0;
+    public int Order => FrameOrder.SceneDrawing.Order;
 
     /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int DrawnRenderers { get; private set; }

@@ -4,14 +4,14 @@ namespace Engine.SceneFade;
 
 /// <summary>
 /// Draws the scene fade's overlay as one rectangle over the whole window, above the 3D scene and
-/// every canvas. Window host only (draw phase, inside the frame's drawing); registered by
-/// <see cref="SceneFader.AttachWindowDrawing"/>, so headless runs never touch raylib.
+/// every canvas. Window host only (draw phase, inside the frame's drawing): the window host adds
+/// it, so headless runs never touch raylib.
 /// </summary>
-internal sealed class SceneFadeDrawSystem : IFrameSystem
+public sealed class SceneFadeDrawSystem : IFrameSystem
 {
-    public FramePhase Phase => FramePhase.Draw;
+    public FramePhase Phase => FrameOrder.FadeOverlay.Phase;
 
-    public int Order => SceneFader.DrawOrder;
+    public int Order => FrameOrder.FadeOverlay.Order;
 
     public void Run()
     {

@@ -5,8 +5,8 @@ namespace Engine.SceneFade;
 /// <summary>
 /// The scene fade's state and timeline: rises to the colour, asks for the load when opaque, keeps
 /// the new scene's first frame covered, then falls away. Advanced in the after-update phase on
-/// real time (slow motion and a stopped game clock do not stretch it). One per runtime, made by
-/// <see cref="SceneFader"/> on first use. Main thread only; nothing allocated per frame.
+/// real time (slow motion and a stopped game clock do not stretch it). One per runtime, read through
+/// <see cref="SceneFader"/>. Main thread only; nothing allocated per frame.
 /// </summary>
 internal sealed class SceneFadeSystem : IFrameSystem
 {
@@ -17,10 +17,10 @@ internal sealed class SceneFadeSystem : IFrameSystem
     private float _duration = SceneFader.DefaultFadeSeconds;
     private int _loadFrame;
 
-    public FramePhase Phase => FramePhase.AfterUpdate;
+    public FramePhase Phase => FrameOrder.SceneFade.Phase;
 
     // After the tweens, so a fade asked for in a tween's callback still moves this frame.
-    public int Order => 100;
+    public int Order => FrameOrder.SceneFade.Order;
 
     public SceneFadePhase State { get; private set; }
 

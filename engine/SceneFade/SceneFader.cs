@@ -6,9 +6,8 @@ namespace Engine.SceneFade;
 /// Scene switches behind a full-screen overlay: <see cref="FadeAndLoad(string, Rgba, float)"/>
 /// covers the screen with a colour, loads the scene by name while covered, and uncovers it again,
 /// on real time. <see cref="IsFading"/> is true from the call until the overlay is gone.
-/// A renderer reads <see cref="OverlayColor"/>; the window host calls
-/// <see cref="AttachWindowDrawing"/> to have it drawn. Main thread only; the state belongs to the
-/// current runtime (a new host starts idle).
+/// A renderer reads <see cref="OverlayColor"/>; the window host draws it (headless runs leave the
+/// drawing out). Main thread only; the state belongs to the current runtime (a new host starts idle).
 /// </summary>
 /// <remarks>
 /// A second request while a fade runs does not queue a second fade: the latest scene wins and
@@ -21,30 +20,24 @@ public static class SceneFader
     /// <summary>Seconds of each half (covering, uncovering) at speed multiplier 1.</summary>
     public const float DefaultFadeSeconds = 0.5f;
 
-    /// <summary>Draw order of the overlay: above the 3D scene and the canvases.</summary>
-    public const int DrawOrder = 1000;
-
-    private static SceneFadeSystem? _system;
-    private static EngineRuntime? _systemRuntime;
-
     /// <summary>True from the start of a fade until the overlay has gone again.</summary>
-    public static bool IsFading => Existing?.State is { } state && state != SceneFadePhase.Idle;
+    public static bool IsFading => System.State != SceneFadePhase.Idle;
 
-    public static SceneFadePhase Phase => Existing?.State ?? SceneFadePhase.Idle;
+    public static SceneFadePhase Phase => System.State;
 
     /// <summary>The scene the running (or last) fade loads; null before the first fade.</summary>
-    public static string? TargetScene => Existing?.SceneName;
+    public static string? TargetScene => System.SceneName;
 
     /// <summary>Opacity of the overlay now, 0 to 1: the fade's cover times the colour's own opacity.</summary>
-    public static float OverlayAlpha => Existing is { } s ? s.Cover * s.ColourAlpha : 0f;
+    public static float OverlayAlpha => System.Cover * System.ColourAlpha;
 
     /// <summary>The overlay as it should be drawn now (its A is <see cref="OverlayAlpha"/>).</summary>
-    public static Rgba OverlayColor => Existing is { } s ? Rgba.FromFloat(s.Red, s.Green, s.Blue, s.Cover * s.ColourAlpha) : Rgba.Clear;
+    public static Rgba OverlayColor => Rgba.FromFloat(System.Red, System.Green, System.Blue, System.Cover * System.ColourAlpha);
 
     /// <summary>Seconds of each half at speed multiplier 1 (<see cref="DefaultFadeSeconds"/> unless changed); a half lasts this divided by the multiplier.</summary>
     public static float FadeSeconds
     {
-        get => Existing?.FadeSeconds ?? DefaultFadeSeconds;
+        get => System.FadeSeconds;
         set
         {
             if (!(value > 0f) || float.IsInfinity(value))
@@ -75,39 +68,7 @@ public static class SceneFader
         System.Start(sceneName, Component01(r, nameof(r)), Component01(g, nameof(g)), Component01(b, nameof(b)), Component01(a, nameof(a)), speedMultiplier);
     }
 
-    /// <summary>Draws the overlay in the current runtime's window (draw phase, order <see cref="DrawOrder"/>); call once the window is open. Calling again does nothing.</summary>
-    public static void AttachWindowDrawing()
-    {
-        var runtime = EngineRuntime.Current;
-        if (runtime.GetSystem<SceneFadeDrawSystem>() == null) runtime.AddSystem(new SceneFadeDrawSystem());
-    }
-
-    private static SceneFadeSystem System
-    {
-        get
-        {
-            var existing = Existing;
-            if (existing != null) return existing;
-            var system = new SceneFadeSystem();
-            EngineRuntime.Current.AddSystem(system);
-            _system = system;
-            return system;
-        }
-    }
-
-    private static SceneFadeSystem? Existing
-    {
-        get
-        {
-            var runtime = EngineRuntime.Current;
-            if (!ReferenceEquals(_systemRuntime, runtime))
-            {
-                _systemRuntime = runtime;
-                _system = runtime.GetSystem<SceneFadeSystem>();
-            }
-            return _system;
-        }
-    }
+    private static SceneFadeSystem System => EngineRuntime.Current.Fade;
 
     private static float Component01(float value, string name)
     {

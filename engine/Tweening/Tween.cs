@@ -3,32 +3,13 @@ namespace Engine.Tweening;
 /// <summary>
 /// Entry point of the tweening package: creates tweens of floats and opacity (rotations through
 /// <see cref="TransformTweenExtensions"/>), kills them, and sets the package up. Main thread
-/// only. Everything works on the current runtime's <see cref="TweenManager"/>, made on first use,
-/// so a new host starts with no tweens and default settings.
+/// only. Everything works on the current runtime's
+/// <see cref="TweenManager"/>, so a new host starts with no tweens and default settings.
 /// </summary>
 public static class Tween
 {
-    private static TweenManager? _manager;
-    private static EngineRuntime? _managerRuntime;
-
-    /// <summary>The current runtime's tween manager, registered with it on first use.</summary>
-    public static TweenManager Manager
-    {
-        get
-        {
-            var runtime = EngineRuntime.Current;
-            if (_manager != null && ReferenceEquals(_managerRuntime, runtime)) return _manager;
-            var manager = runtime.GetSystem<TweenManager>();
-            if (manager == null)
-            {
-                manager = new TweenManager();
-                runtime.AddSystem(manager);
-            }
-            _manager = manager;
-            _managerRuntime = runtime;
-            return manager;
-        }
-    }
+    /// <summary>The current runtime's tween manager.</summary>
+    public static TweenManager Manager => EngineRuntime.Current.Tweens;
 
     /// <summary>Ease given to new tweens (<see cref="Ease.OutQuad"/> unless changed).</summary>
     public static Ease DefaultEase

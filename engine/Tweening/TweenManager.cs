@@ -3,17 +3,16 @@ namespace Engine.Tweening;
 /// <summary>
 /// Advances every live tween once per frame in the after-update phase (after updates, delayed
 /// calls and routines; before late updates): game-time tweens by the frame's scaled time,
-/// real-time tweens by its unscaled time. One per runtime, created on the first use of
-/// <see cref="Tween"/> and kept for the runtime's life. Main thread only; allocates nothing per
+/// real-time tweens by its unscaled time. One per runtime, reached through <see cref="Tween"/>. Main thread only; allocates nothing per
 /// frame (tweens created inside a callback first move in the next frame).
 /// </summary>
 public sealed class TweenManager : IFrameSystem
 {
     private readonly List<Tweener> _tweens = new();
 
-    public FramePhase Phase => FramePhase.AfterUpdate;
+    public FramePhase Phase => FrameOrder.Tweens.Phase;
 
-    public int Order => 0;
+    public int Order => FrameOrder.Tweens.Order;
 
     /// <summary>When on, a tween whose target was destroyed, or whose target throws, is killed silently, and exceptions in callbacks are logged as errors instead of thrown.</summary>
     public bool SafeMode { get; set; } = true;

@@ -36,9 +36,9 @@ public sealed class UiRenderer : IFrameSystem, IDisposable
     {
     }
 
-    public FramePhase Phase => FramePhase.Draw;
+    public FramePhase Phase => FrameOrder.UiDrawing.Phase;
 
-    public int Order => 100;
+    public int Order => FrameOrder.UiDrawing.Order;
 
     /// <summary>Creates the renderer for <paramref name="host"/>'s window, adds it to the host's runtime and hands it to the host to dispose. Calling again returns the same one.</summary>
     public static UiRenderer Attach(WindowHost host)

@@ -11,14 +11,10 @@ namespace Engine.UI;
 /// or are fully transparent, let it through, clipping masks cut it off, and groups that are not
 /// interactable make the control found refuse it while still swallowing it. From the element the
 /// press bubbles up to the nearest <see cref="IPointerHandler"/>, a drag to the nearest
-/// <see cref="IDragHandler"/>. One per runtime, made when the first canvas or layout group is
-/// enabled; main thread only; allocates nothing per frame.
+/// <see cref="IDragHandler"/>. One per runtime; main thread only; allocates nothing per frame.
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
-    private static UiSystem? _current;
-    private static EngineRuntime? _owner;
-
     private readonly List<Canvas> _canvases = new();
     private readonly List<LayoutGroup> _layouts = new();
     private long _sequence;
@@ -29,31 +25,15 @@ public sealed class UiSystem : IFrameSystem
     private Component? _pressTarget;
     private Component? _dragTarget;
 
-    public FramePhase Phase => FramePhase.Input;
+    public FramePhase Phase => FrameOrder.UiPointer.Phase;
 
-    public int Order => 10;
+    public int Order => FrameOrder.UiPointer.Order;
 
     /// <summary>Pixels the pointer must move from the press before a drag starts.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    /// <summary>The current runtime's UI system, registered with it on first use.</summary>
-    public static UiSystem Current
-    {
-        get
-        {
-            var runtime = EngineRuntime.Current;
-            if (_current != null && ReferenceEquals(_owner, runtime)) return _current;
-            var system = runtime.GetSystem<UiSystem>();
-            if (system == null)
-            {
-                system = new UiSystem();
-                runtime.AddSystem(system);
-            }
-            _current = system;
-            _owner = runtime;
-            return system;
-        }
-    }
+    /// <summary>The current runtime's UI system.</summary>
+    public static UiSystem Current => EngineRuntime.Current.Ui;
 
     /// <summary>The enabled canvases, bottom first (as of the last <see cref="SortCanvases"/>).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;

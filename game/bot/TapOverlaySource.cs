@@ -7,7 +7,7 @@ namespace ru.tavrin.game.Bot;
 /// the frame, so a bot presses through the same input path as a person in either host (the window
 /// keeps its mouse and keyboard). While the bot's pointer is down, and on the frame it lets go,
 /// the pointer stands where the bot pressed, so its click is released on the control it pressed.
-/// Polled by an input system that runs after the host's one; main thread.
+/// Polled by the run's input system right after the host's own source; main thread.
 /// </summary>
 public sealed class TapOverlaySource(VirtualInputSource taps) : IInputSource
 {

@@ -9,9 +9,9 @@ namespace ru.tavrin.game.Utils.Trajectory;
 /// Predicts the free flight of a rigid body by stepping its motion with the fixed physics step,
 /// without running the physics engine, and searches the torque that lands it upright. Flight is in
 /// the x-y plane: forward is +x, the flip turns about z, the landing angle is the z Euler angle.
-/// Static, main thread only. It keeps one shared record (<c>_tempTrajectory</c>) for the whole
-/// process: every optimised prediction overwrites and returns it, so the optimised prediction and
-/// the search are not reentrant.
+/// Static, main thread only. It keeps one shared record (<c>_tempTrajectory</c>) per run: every
+/// optimised prediction overwrites and returns it, so the optimised prediction and the search are
+/// not reentrant.
 /// </summary>
 public static partial class TrajectoryCalculator
 {
@@ -26,11 +26,21 @@ public static partial class TrajectoryCalculator
 
     private const float WRONG_DIRECTION_SPEED = -0.5f;
 
-    private static readonly Trajectory _tempTrajectory = new();
+    private static Trajectory _tempTrajectory => EngineRuntime.Current.Extension<SharedRecord>().Trajectory;
 
     // Per state of the shared record: whether geometry is near the centre of mass there. The path
     // does not depend on the torque, so within one search the answer holds for every torque tried.
-    private static Clearance[] _clearance = [];
+    private static Clearance[] _clearance
+    {
+        get => EngineRuntime.Current.Extension<SharedRecord>().Clearance;
+        set => EngineRuntime.Current.Extension<SharedRecord>().Clearance = value;
+    }
+
+    private sealed class SharedRecord
+    {
+        public readonly Trajectory Trajectory = new();
+        public Clearance[] Clearance = [];
+    }
 
     /// <summary>
     /// The general prediction: a new record with every element filled, honouring the gravity switch

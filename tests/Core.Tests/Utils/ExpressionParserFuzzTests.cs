@@ -4,8 +4,13 @@ using ru.tavrin.core.Utils;
 
 namespace Core.Tests.Utils;
 
-public class ExpressionParserFuzzTests
+public class ExpressionParserFuzzTests : IDisposable
 {
+    // Each test runs on a host of its own.
+    private readonly Engine.Hosting.HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     private static readonly string[] Fragments =
     [
         "0", "1", "2", "7", "9", ".", "5.5", "1e3", "e",

@@ -3,8 +3,13 @@ using ru.tavrin.core.Utils;
 
 namespace Core.Tests.Utils;
 
-public class ExpressionParserTests
+public class ExpressionParserTests : IDisposable
 {
+    // Each test runs on a host of its own.
+    private readonly Engine.Hosting.HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     private const double PRECISION = 1e-12;
     // The messages are part of the formula authors' contract, so they are pinned here as text.
     private const string NOT_CLOSED = "Bracket not closed!";

@@ -29,20 +29,19 @@ public sealed class StartUpPersistenceTests : IDisposable
             "--headless", "--frames", "300", "--data-dir", Path.Combine(_dir, "data"), "--epoch", epoch.ToString(CultureInfo.InvariantCulture),
         });
         if (assetsRoot != null) options.Host.AssetsRoot = assetsRoot;
-        // Cleared first: opening the store already reports on what it read.
-        Log.ClearMemory();
         using var app = new GameApp(options);
-        // Each run is a new launch: no registry of an earlier run may survive in this process.
-        if (GameManager.instance is { } stale) GameObject.DestroyImmediate(stale.GameObject);
         try
         {
             app.Run();
         }
         finally
         {
-            if (GameManager.instance is { } registry) GameObject.DestroyImmediate(registry.GameObject);
+            _lines = Log.Lines;
         }
     }
+
+    // What the last run logged (its log ends with its host).
+    private IReadOnlyList<LogLine> _lines = [];
 
     private string PrefsPath => Path.Combine(_dir, "data", KeyValueStore.FileName);
 
@@ -87,7 +86,7 @@ public sealed class StartUpPersistenceTests : IDisposable
         var copy = Assert.Single(Directory.GetFiles(Path.Combine(_dir, "data"), "god.broken-*.txt"));
         Assert.Equal("god.broken-20260101T000100Z.txt", Path.GetFileName(copy));
         Assert.Equal(broken, File.ReadAllText(copy));
-        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"god\"") && l.Message.Contains(copy));
+        Assert.Contains(_lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"god\"") && l.Message.Contains(copy));
         var god = Stored("god");
         Assert.Equal((EPOCH + 60, EPOCH + 60), (Time(god, "_registrationTime"), Time(god, "_lastLoginTime")));
         // The new user gets the first-start gifts again, its first skin among them.
@@ -132,7 +131,7 @@ public sealed class StartUpPersistenceTests : IDisposable
 
         Run(EPOCH + 60);
 
-        var warnings = Log.Lines.Where(l => l.Level == LogLevel.Warning && l.Message.Contains(key)).ToList();
+        var warnings = _lines.Where(l => l.Level == LogLevel.Warning && l.Message.Contains(key)).ToList();
         var warning = Assert.Single(warnings);
         if (member != null) Assert.Contains("$." + member, warning.Message);
         var after = JsonNode.Parse(File.ReadAllText(PrefsPath))!["values"]!.AsObject();

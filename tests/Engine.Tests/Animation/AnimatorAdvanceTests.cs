@@ -43,9 +43,10 @@ public sealed class AnimatorAdvanceTests : IDisposable
         var spectator = TestRig.Build(AnimatorController.Load("Animations/Spectator"));
         var test = TestRig.Build();
         for (int i = 0; i < 200; i++) Drive(human, spectator, test, i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2000; i++) Drive(human, spectator, test, i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Testing.Allocations.AssertNone(() =>
+        {
+            for (int i = 0; i < 2000; i++) Drive(human, spectator, test, i);
+        }, "2000 animator frames");
     }
 
     private static void Drive(Animator human, Animator spectator, Animator test, int frame)

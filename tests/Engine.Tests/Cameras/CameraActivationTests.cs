@@ -88,10 +88,13 @@ public sealed class CameraActivationTests : IDisposable
         _events.Capacity = 1000;
         for (int i = 0; i < 100; i++) Drive(brain, a, b, target, i);
         _events.Clear();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2000; i++) Drive(brain, a, b, target, i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(40, _events.Count);
+        int runs = 0;
+        Testing.Allocations.AssertNone(() =>
+        {
+            runs++;
+            for (int i = 0; i < 2000; i++) Drive(brain, a, b, target, i);
+        }, "2000 camera frames");
+        Assert.Equal(40 * runs, _events.Count);
     }
 
     private static void Drive(CameraBrain brain, VirtualCamera a, VirtualCamera b, Transform target, int frame)

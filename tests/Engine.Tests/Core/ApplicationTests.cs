@@ -1,7 +1,12 @@
 namespace Engine.Tests.Core;
 
-public sealed class ApplicationTests
+public sealed class ApplicationTests : IDisposable
 {
+    // Each test runs on a host of its own.
+    private readonly Engine.Hosting.HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     [Theory]
     [InlineData("https://example.org/privacy", true)]
     [InlineData("http://example.org/terms?x=1", true)]

@@ -190,9 +190,10 @@ public sealed class ContactCallbackTests : IDisposable
         var system = PhysicsSystem.Current;
         for (int i = 0; i < 10; i++) system.Run();
         int calls = counter.Calls;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) system.Run();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Testing.Allocations.AssertNone(() =>
+        {
+            for (int i = 0; i < 100; i++) system.Run();
+        }, "100 physics steps");
         Assert.True(counter.Calls - calls >= 200, "each step reported the ground contact and the zone overlap");
     }
 }

@@ -187,10 +187,7 @@ public sealed class QueryTests : IDisposable
         Probe();
         _host.Step();
         Probe();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Probe();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Testing.Allocations.AssertNone(Probe, "the queries");
         Assert.True(hits > 1000);
     }
 }

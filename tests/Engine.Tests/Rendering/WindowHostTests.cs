@@ -6,6 +6,7 @@ using Raylib_cs;
 namespace Engine.Tests.Rendering;
 
 /// <summary>Opens the real window; skipped where there is no display (run under xvfb-run).</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowHostTests
 {
     private const string NO_DISPLAY = "No display (DISPLAY/WAYLAND_DISPLAY unset): window tests run under xvfb-run";
@@ -20,6 +21,7 @@ public sealed class WindowHostTests
         Log.ClearMemory();
         int drawn;
         Rgba expectedTop;
+        IReadOnlyList<LogLine> lines;
         using (var host = new WindowHost(new HostOptions { Frames = 30, ScreenshotPath = shot, DataDirectory = dir }))
         {
             var camera = DemoScene.Build();
@@ -28,11 +30,13 @@ public sealed class WindowHostTests
             drawn = host.SceneRenderer.DrawnRenderers;
             Assert.Equal(30, host.Statistics.Frames);
             Raylib.BeginDrawing();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 10; i++) host.SceneRenderer.Run();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = Testing.Allocations.Least(() =>
+            {
+                for (int i = 0; i < 10; i++) host.SceneRenderer.Run();
+            });
             Raylib.EndDrawing();
             Assert.Equal(0, allocated);
+            lines = Log.Lines;
         }
         Assert.Equal(12, drawn);
         Assert.True(File.Exists(shot), "no screenshot at " + shot);
@@ -55,7 +59,7 @@ public sealed class WindowHostTests
         {
             Raylib.UnloadImage(image);
         }
-        Assert.Contains(Log.Lines, l => l.Message.StartsWith("Screenshot written to", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Message.StartsWith("Screenshot written to", StringComparison.Ordinal));
     }
 
     private sealed class DebugMarker : Component

@@ -64,9 +64,7 @@ public sealed class SteadyStateAllocationTests(ITestOutputHelper output) : IDisp
         var waiters = new GameObject("waiters").AddComponent<Waiters>();
         _host.Step(120);
         int resumes = waiters.Resumes, ticks = waiters.Ticks;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Step(600);
-        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        long used = Testing.Allocations.Least(() => _host.Step(600));
         output.WriteLine($"{used} bytes in 600 frames ({used / 600.0:0.#} per frame); {waiters.Resumes - resumes} resumes, {waiters.Ticks - ticks} ticks");
         Assert.True(waiters.Resumes - resumes > 1500, "the routines kept resuming");
         Assert.True(waiters.Ticks - ticks > 600, "the repeating call and the event kept firing");

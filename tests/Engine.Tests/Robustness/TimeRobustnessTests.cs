@@ -104,7 +104,7 @@ public sealed class TimeRobustnessTests : IDisposable
     public void The_epoch_moves_with_the_manual_clock_while_game_time_is_capped()
     {
         double epoch = Time.Epoch;
-        Assert.Equal(1_700_000_000, epoch);
+        Assert.Equal(HeadlessHost.DefaultEpoch, epoch);
         _host.ManualClock.Advance(86_400);
         _host.Step();
         Assert.Equal(86_400 + 1.0 / 60, Time.Epoch - epoch, 6);

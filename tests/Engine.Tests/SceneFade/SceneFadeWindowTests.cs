@@ -5,6 +5,7 @@ using Raylib_cs;
 
 namespace Engine.Tests.SceneFade;
 
+[Collection(WindowCollection.Name)]
 public sealed class SceneFadeWindowTests
 {
     [SkippableFact]
@@ -19,8 +20,7 @@ public sealed class SceneFadeWindowTests
             SceneManager.Register("A", _ => { });
             SceneManager.Register("B", _ => { });
             SceneManager.LoadSceneImmediate("A");
-            SceneFader.AttachWindowDrawing();
-            SceneFader.AttachWindowDrawing();
+            host.Runtime.AddSystem(new SceneFadeDrawSystem());
             var probe = new PixelProbe();
             host.Runtime.AddSystem(probe);
             SceneFader.FadeAndLoad("B", new Rgba(255, 0, 0), 2f);
@@ -55,7 +55,7 @@ public sealed class SceneFadeWindowTests
 
         public FramePhase Phase => FramePhase.Draw;
 
-        public int Order => SceneFader.DrawOrder + 1;
+        public int Order => FrameOrder.FadeOverlay.Order + 1;
 
         public void Run()
         {

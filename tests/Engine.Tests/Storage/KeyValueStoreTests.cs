@@ -10,14 +10,14 @@ public sealed class KeyValueStoreTests : IDisposable
     private static readonly DateTimeOffset Now = new(2025, 3, 4, 5, 6, 7, TimeSpan.Zero);
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "kv-store-tests-" + Guid.NewGuid().ToString("N"));
 
-    public KeyValueStoreTests()
-    {
-        Log.ToConsole = false;
-        Log.ClearMemory();
-    }
+    // The store reports through the log of the run it belongs to.
+    private readonly Hosting.HeadlessHost _host = new();
+
+    public KeyValueStoreTests() => Log.ToConsole = false;
 
     public void Dispose()
     {
+        _host.Dispose();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
@@ -269,24 +269,15 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void Prefs_works_on_an_in_memory_store_until_the_host_sets_one()
     {
-        var previous = Prefs.Current;
-        try
-        {
-            Prefs.Current = KeyValueStore.CreateInMemory();
-            Prefs.SetInt("SM_MusicMute", 1);
-            Assert.True(Prefs.Save());
-            Assert.Equal(1, Prefs.GetInt("SM_MusicMute"));
-            Assert.Null(Prefs.Current.FilePath);
+        Prefs.SetInt("SM_MusicMute", 1);
+        Assert.True(Prefs.Save());
+        Assert.Equal(1, Prefs.GetInt("SM_MusicMute"));
+        Assert.Null(Prefs.Current.FilePath);
 
-            Prefs.Current = Open();
-            Prefs.SetFloat("SM_MusicVolume", 0.75f);
-            Prefs.Save();
-            Assert.False(Prefs.HasKey("SM_MusicMute"));
-            Assert.Equal(0.75f, Open().GetFloat("SM_MusicVolume"));
-        }
-        finally
-        {
-            Prefs.Current = previous;
-        }
+        Prefs.Current = Open();
+        Prefs.SetFloat("SM_MusicVolume", 0.75f);
+        Prefs.Save();
+        Assert.False(Prefs.HasKey("SM_MusicMute"));
+        Assert.Equal(0.75f, Open().GetFloat("SM_MusicVolume"));
     }
 }

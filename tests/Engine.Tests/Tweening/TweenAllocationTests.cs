@@ -26,9 +26,10 @@ public sealed class TweenAllocationTests : IDisposable
         }
         _host.Step(5);
         var manager = Tween.Manager;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2000; i++) manager.Run();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Testing.Allocations.AssertNone(() =>
+        {
+            for (int i = 0; i < 2000; i++) manager.Run();
+        }, "2000 tween frames");
         Assert.Equal(150, Tween.ActiveCount);
     }
 }

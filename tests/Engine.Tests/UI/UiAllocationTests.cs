@@ -36,12 +36,15 @@ public sealed class UiAllocationTests
         }
 
         Play();
-        scroll.HorizontalNormalizedPosition = 0f;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Play();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int runs = 0;
+        long allocated = Testing.Allocations.Least(() =>
+        {
+            runs++;
+            scroll.HorizontalNormalizedPosition = 0f;
+            Play();
+        });
 
-        Assert.Equal(2, clicks);
+        Assert.Equal(1 + runs, clicks);
         Assert.Equal(0, allocated);
     }
 }

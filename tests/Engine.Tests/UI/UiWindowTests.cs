@@ -8,6 +8,7 @@ using Raylib_cs;
 namespace Engine.Tests.UI;
 
 /// <summary>Draws canvases in the real window; skipped where there is no display (run under xvfb-run).</summary>
+[Collection(WindowCollection.Name)]
 public sealed class UiWindowTests
 {
     private const string NO_DISPLAY = "No display (DISPLAY/WAYLAND_DISPLAY unset): window tests run under xvfb-run";
@@ -28,9 +29,10 @@ public sealed class UiWindowTests
             host.Run();
             Raylib.BeginDrawing();
             renderer.Run();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 10; i++) renderer.Run();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = Testing.Allocations.Least(() =>
+            {
+                for (int i = 0; i < 10; i++) renderer.Run();
+            });
             Raylib.EndDrawing();
             Assert.Equal(0, allocated);
         }

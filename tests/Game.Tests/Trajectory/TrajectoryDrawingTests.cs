@@ -5,16 +5,8 @@ using ru.tavrin.game.Utils.Trajectory;
 
 namespace Game.Tests.Trajectory;
 
-public sealed class TrajectoryDrawingTests : IDisposable
+public sealed class TrajectoryDrawingTests
 {
-    public TrajectoryDrawingTests() => DebugDraw.Clear();
-
-    public void Dispose()
-    {
-        DebugDraw.Enabled = false;
-        DebugDraw.Clear();
-    }
-
     [Fact]
     public void The_gizmo_draws_each_state_before_the_stop_and_nothing_while_debug_drawing_is_off()
     {

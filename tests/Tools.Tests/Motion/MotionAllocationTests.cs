@@ -40,11 +40,7 @@ public sealed class MotionAllocationTests
         buoy.AddComponent<BodyVelocityRecorder>();
 
         host.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
-        long used = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.True(used == 0, $"{used} bytes in 120 frames");
+        Testing.Allocations.AssertNone(() => host.Step(120), "120 frames");
         Assert.True(body2D.Transform.Position.X > 1f); // the components did run
     }
 }
