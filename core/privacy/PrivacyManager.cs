@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Diagnostics;
 using ru.tavrin.core.Data.Dynamic;
 using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Managers;
@@ -37,9 +38,20 @@ public sealed class PrivacyManager : Component, IBaseManager
         OnChanged.Invoke();
     }
 
-    public void OpenPrivacyPolicy() => Application.OpenURL(Params.PrivacyPolicyURL);
+    public void OpenPrivacyPolicy() => OpenDocument("PrivacyPolicyURL", Params.PrivacyPolicyURL);
 
-    public void OpenTermsOfService() => Application.OpenURL(Params.TermsOfServiceURL);
+    public void OpenTermsOfService() => OpenDocument("TermsOfServiceURL", Params.TermsOfServiceURL);
+
+    // The addresses come from data: only web pages are handed to the system, never a file, a script or another scheme.
+    private static void OpenDocument(string field, string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"PrivacyManager: PrivacyParams.{field} '{url}' is not an http or https address; it was not opened");
+            return;
+        }
+        Application.OpenURL(url);
+    }
 
     private static PrivacyParamsStaticData Params => GameManager.instance!.GetManager<StaticDataContainer>().PrivacyParams;
 
