@@ -13,8 +13,14 @@ namespace App.SceneBuilders;
 /// </summary>
 public static class GameSceneCameras
 {
-    /// <summary>Where the game shot stands relative to the character: back from the course, a little above and ahead.</summary>
-    public static readonly Vector3 GameOffset = new(1.0f, 3.4f, -13.5f);
+    /// <summary>
+    /// Where the game shot stands relative to the character: back from the course, a little above and
+    /// ahead, near enough that the character stands about a sixth of the window's height tall.
+    /// </summary>
+    public static readonly Vector3 GameOffset = new(1.6f, 2.4f, -9.6f);
+
+    /// <summary>The menu shot: wide enough that the level's demonstration character stays in view over its whole hop.</summary>
+    public static readonly Vector3 MainMenuOffset = new(2.6f, 1.9f, -10.8f);
 
     public static Camera Build()
     {
@@ -28,7 +34,7 @@ public static class GameSceneCameras
         // Blends keep their pace under the slow motion of a win.
         brain.IgnoreTimeScale = true;
 
-        AddShot(SampleSceneCameraManager.MAIN_MENU_CAMERA, new Vector3(2.2f, 1.6f, -8.5f), 48f, damping: 0f);
+        AddShot(SampleSceneCameraManager.MAIN_MENU_CAMERA, MainMenuOffset, 48f, damping: 0f);
         AddShot(SampleSceneCameraManager.SHOP_CAMERA, new Vector3(0f, 0.6f, -4.5f), 40f, damping: 0f);
         AddShot(SampleSceneCameraManager.GAME_CAMERA, GameOffset, 50f, damping: 0.25f);
         AddShot(SampleSceneCameraManager.FINISH_CAMERA, new Vector3(2.6f, 1.8f, -7.5f), 45f, damping: 0.6f);

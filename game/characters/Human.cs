@@ -29,6 +29,8 @@ public sealed partial class Human : Component
     /// <summary>Raised on every collision entry of the body.</summary>
     public readonly GameEvent OnReadyToFlip = new();
 
+    private static readonly Rgba FlightPathColour = new(255, 235, 59, 255);
+
     /// <summary>Raised at the end of every flip.</summary>
     public readonly GameEvent OnFlip = new();
 
@@ -159,8 +161,9 @@ public sealed partial class Human : Component
 
     protected override void LateUpdate()
     {
-        if (DebugDraw.Enabled && _lastTrajectory != null && Body != null && _failCapsule != null)
-            TrajectoryCalculator.DrawTrajectoryGizmo(Body, _failCapsule, _lastTrajectory);
+        // The predicted flight shows while the character is in the air after a flip, and goes at the landing.
+        if (DebugDraw.Enabled && _lastTrajectory != null && Body != null && _flipCount > 0 && _isGrounded == 0)
+            TrajectoryCalculator.DrawFlightPath(Body, _lastTrajectory, FlightPathColour);
     }
 
     /// <summary>A tap is the primary pointer pressed this frame, or Space.</summary>

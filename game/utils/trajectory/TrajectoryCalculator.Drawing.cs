@@ -66,6 +66,21 @@ public static partial class TrajectoryCalculator
             if (DrawPathStep(probe, positions, rotations, i, colour, out _)) return;
     }
 
+    /// <summary>The flight as one thin line from step SKIP_FRAMES (clear of the body) up to the first state whose landing probe touches geometry.</summary>
+    public static void DrawFlightPath(Rigidbody body, Trajectory trajectory, Rgba colour)
+    {
+        if (!DebugDraw.Enabled) return;
+        var probe = new TrajectoryProbe(body, LandingSphereOf(body), null);
+        Vector3[] positions = trajectory.Positions, rotations = trajectory.Rotations;
+        int last = Math.Min(trajectory.StepsCount, positions.Length - 1);
+        for (int i = SKIP_FRAMES; i < last; i++)
+        {
+            probe.Place(positions[i], rotations[i], out _, out _, out _, out Vector3 sphereCenter);
+            DebugDraw.Line(positions[i], positions[i + 1], colour);
+            if (probe.SphereTouches(sphereCenter)) return;
+        }
+    }
+
     // Draws the two lines of state i and tells whether its landing probe touches geometry.
     private static bool DrawPathStep(in TrajectoryProbe probe, Vector3[] positions, Vector3[] rotations, int i, Rgba colour, out Vector3 sphereCenter)
     {

@@ -12,18 +12,22 @@ internal sealed class GameRun : IDisposable
     private readonly string _dir;
     private readonly bool _ownDir;
 
-    public GameRun(params string[] args) : this(null, (IReadOnlyList<string>)args)
+    public GameRun(params string[] args) : this(null, true, args)
     {
     }
 
     /// <summary>A run on the data folder <paramref name="dataDir"/>, which is kept afterwards (a later launch of the same player).</summary>
-    public static GameRun InDir(string dataDir, params string[] args) => new(dataDir, args);
+    public static GameRun InDir(string dataDir, params string[] args) => new(dataDir, true, args);
 
-    private GameRun(string? dataDir, IReadOnlyList<string> args)
+    /// <summary>A run in the real window (there must be a display) on the data folder <paramref name="dataDir"/>, which is kept.</summary>
+    public static GameRun InWindow(string dataDir, params string[] args) => new(dataDir, false, args);
+
+    private GameRun(string? dataDir, bool headless, IReadOnlyList<string> args)
     {
         _ownDir = dataDir == null;
         _dir = dataDir ?? Path.Combine(Path.GetTempPath(), "e2e-game-" + Guid.NewGuid().ToString("N"));
-        var all = new List<string> { "--headless", "--data-dir", _dir, "--seed", "5" };
+        var all = new List<string> { "--data-dir", _dir, "--seed", "5" };
+        if (headless) all.Add("--headless");
         // No consent window to press through unless a test asks for one: replays tap only where the level is.
         if (!args.Contains("--consent")) all.AddRange(new[] { "--consent", "no" });
         all.AddRange(args);

@@ -57,9 +57,11 @@ public sealed class LevelLoopTests
         Assert.Equal(played, PositionHash(second));
     }
 
-    internal static JsonElement SavedGod(GameRun run)
+    internal static JsonElement SavedGod(GameRun run) => SavedGod(run.DataDir);
+
+    internal static JsonElement SavedGod(string dataDir)
     {
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataDir, "prefs.json")));
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "prefs.json")));
         return JsonDocument.Parse(prefs.RootElement.GetProperty("values").GetProperty("god").GetProperty("value").GetString()!).RootElement.Clone();
     }
 
