@@ -36,7 +36,9 @@ public sealed class LevelRun
         // The bot's (and a test's) taps join the host's own input, polled right after it.
         host.Runtime.Input.AddOverlay(new TapOverlaySource(_taps));
         if (options.Autoplay) Bot = new LoopBot(_taps, options.BotOptions());
-        host.FrameEnded += AfterFrame;
+        // At the very end of the frame (after a scene load), so the bot's tap is seen by the next one, and
+        // its searches count in the frame's update as a player's device would pay for them.
+        host.Runtime.AddSystem(new FrameEndSystem(AfterFrame));
         // Added before any scene manager listens, so the asked level is in place before the first level is built.
         SceneManager.SceneLoaded.AddListener(OnSceneLoaded);
     }
@@ -117,5 +119,14 @@ public sealed class LevelRun
             fields.Add(new KeyValuePair<string, object>("botPredictions", Bot.Predictions));
             fields.Add(new KeyValuePair<string, object>("botGoodPredictions", Bot.GoodPredictions));
         }
+    }
+
+    private sealed class FrameEndSystem(Action run) : IFrameSystem
+    {
+        public FramePhase Phase => FramePhase.EndOfFrame;
+
+        public int Order => 0;
+
+        public void Run() => run();
     }
 }

@@ -119,11 +119,17 @@ public sealed partial class EngineRuntime : IDisposable
         long t5 = Stopwatch.GetTimestamp();
         Coroutines.ResumeEndOfFrame();
         RunDeferredDestruction();
-        Scenes.ProcessPendingLoad();
+        double loadMs = 0;
+        if (Scenes.HasPendingLoad)
+        {
+            long load = Stopwatch.GetTimestamp();
+            Scenes.ProcessPendingLoad();
+            loadMs = Math.Max(Ms(load, Stopwatch.GetTimestamp()), 1e-6);
+        }
         CompactLists();
         RunSystems(FramePhase.EndOfFrame);
         long t6 = Stopwatch.GetTimestamp();
-        LastFrame = new FrameTimings(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5), Ms(t5, t6));
+        LastFrame = new FrameTimings(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5), Ms(t5, t6), loadMs);
     }
 
     private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;

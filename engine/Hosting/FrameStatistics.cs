@@ -1,6 +1,11 @@
 namespace Engine.Hosting;
 
-/// <summary>Per-frame phase costs collected by a host for the summary line; preallocated, no per-frame allocation.</summary>
+/// <summary>
+/// Per-frame costs collected by a host for the summary line: each phase's milliseconds, the bytes a
+/// steady frame allocates, draw calls, and the level loads apart (a frame that loaded a scene is not
+/// a steady frame). Quantiles come from bounded <see cref="SampleReservoir{T}"/>s, so a long run
+/// keeps the same memory; adding allocates nothing.
+/// </summary>
 public sealed class FrameStatistics
 {
     /// <summary>The phases the summary reports, by their names there.</summary>
@@ -14,28 +19,52 @@ public sealed class FrameStatistics
         ("endOfFrame", static t => t.EndOfFrameMs),
     };
 
-    private FrameTimings[] _frames = new FrameTimings[4096];
+    private readonly SampleReservoir<FrameTimings> _frames = new();
+    private readonly SampleReservoir<double> _allocatedBytes = new();
 
     public int Frames { get; private set; }
 
+    /// <summary>Frames that loaded a scene (and the level built into it).</summary>
+    public int LoadFrames { get; private set; }
+
+    public double LoadMsMax { get; private set; }
+
+    /// <summary>The most bytes one scene load's frame allocated.</summary>
+    public long LoadBytesMax { get; private set; }
+
+    public int DrawCallsMax { get; private set; }
+
     public void Add(FrameTimings timings)
     {
-        if (Frames == _frames.Length) Array.Resize(ref _frames, _frames.Length * 2);
-        _frames[Frames++] = timings;
+        Frames++;
+        _frames.Add(timings);
+        if (timings.LoadMs > 0)
+        {
+            LoadFrames++;
+            LoadMsMax = Math.Max(LoadMsMax, timings.LoadMs);
+        }
     }
+
+    /// <summary>Adds a frame with the bytes it allocated on the main thread; a loading frame's bytes count as the load's.</summary>
+    public void Add(FrameTimings timings, long allocatedBytes)
+    {
+        Add(timings);
+        if (timings.LoadMs > 0) LoadBytesMax = Math.Max(LoadBytesMax, allocatedBytes);
+        else _allocatedBytes.Add(allocatedBytes);
+    }
+
+    /// <summary>The draw calls of a frame (window hosts).</summary>
+    public void AddDrawCalls(int drawCalls) => DrawCallsMax = Math.Max(DrawCallsMax, drawCalls);
 
     /// <summary>The q-quantile (0..1, clamped) of update milliseconds (every phase but drawing), nearest rank.</summary>
     public double UpdateQuantile(double q) => Quantile(q, static t => t.UpdateMs);
 
+    /// <summary>The q-quantile of draw milliseconds (drawing and presenting the frame).</summary>
+    public double DrawQuantile(double q) => Quantile(q, static t => t.DrawMs);
+
+    /// <summary>The q-quantile of bytes allocated per steady frame (frames without a scene load).</summary>
+    public double AllocatedBytesQuantile(double q) => _allocatedBytes.Quantile(q, static b => b);
+
     /// <summary>The q-quantile (0..1, clamped) of one figure of the frames, nearest rank.</summary>
-    public double Quantile(double q, Func<FrameTimings, double> figure)
-    {
-        if (Frames == 0) return 0;
-        var sorted = new double[Frames];
-        for (int i = 0; i < Frames; i++) sorted[i] = figure(_frames[i]);
-        Array.Sort(sorted);
-        // q * Frames lands just above a whole rank in doubles (0.07 * 100 = 7.000000000000001): do not round that up.
-        int rank = (int)Math.Ceiling(q * Frames - 1e-9) - 1;
-        return sorted[Math.Clamp(rank, 0, Frames - 1)];
-    }
+    public double Quantile(double q, Func<FrameTimings, double> figure) => _frames.Quantile(q, figure);
 }

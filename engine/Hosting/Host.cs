@@ -15,6 +15,7 @@ namespace Engine.Hosting;
 public abstract class Host : IDisposable
 {
     private double _lastTime;
+    private double _firstFrameTime = double.NaN;
     private bool _focused = true;
 
     /// <param name="headless">Whether this host is headless, whatever the options say: no sound device, no per-user folder.</param>
@@ -77,12 +78,27 @@ public abstract class Host : IDisposable
         double now = Clock.Now;
         double delta = now - _lastTime;
         _lastTime = now;
+        if (double.IsNaN(_firstFrameTime)) _firstFrameTime = now;
         UpdateFocus();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         BeforeFrame();
         Runtime.RunFrame(delta);
-        AfterFrame();
-        Statistics.Add(Runtime.LastFrame);
+        double presentMs = AfterFrame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var timings = Runtime.LastFrame;
+        Statistics.Add(timings with { DrawMs = timings.DrawMs + presentMs }, allocated);
         FrameEnded?.Invoke();
+        PaceFrame();
+    }
+
+    /// <summary>Frames a second over the run so far (0 before two frames): pacing, loads and all.</summary>
+    public double FramesPerSecond
+    {
+        get
+        {
+            double elapsed = Clock.Now - _firstFrameTime;
+            return Statistics.Frames > 1 && elapsed > 0 ? (Statistics.Frames - 1) / elapsed : 0;
+        }
     }
 
     /// <summary>Runs until the frame limit, a quit request or the window closing.</summary>
@@ -97,7 +113,11 @@ public abstract class Host : IDisposable
         OnStopped();
     }
 
-    /// <summary>The one-line JSON summary: frames, update cost per frame (median, p99), each phase's p99, then the extra fields.</summary>
+    /// <summary>
+    /// The one-line JSON summary: frames, update cost per frame (median, p99), each phase's p99, the
+    /// bytes a steady frame allocates (p99), the level loads (count, slowest, most bytes), the host's
+    /// own figures (a window's drawing), then the extra fields.
+    /// </summary>
     public string BuildSummaryLine()
     {
         var sb = new StringBuilder();
@@ -112,9 +132,22 @@ public abstract class Host : IDisposable
             sb.Append('"').Append(name).Append("\":").Append(Statistics.Quantile(0.99, figure).ToString("0.####", CultureInfo.InvariantCulture));
         }
         sb.Append('}');
+        AppendFigure(sb, "allocatedBytesPerFrameP99", Statistics.AllocatedBytesQuantile(0.99));
+        AppendFigure(sb, "levelLoads", Statistics.LoadFrames);
+        AppendFigure(sb, "levelLoadMsMax", Statistics.LoadMsMax);
+        AppendFigure(sb, "levelLoadBytesMax", Statistics.LoadBytesMax);
+        AppendHostFigures(sb);
         foreach (var (key, value) in SummaryFields)
             sb.Append(',').Append(JsonString(key)).Append(':').Append(JsonValue(value));
         return sb.Append('}').ToString();
+    }
+
+    protected static void AppendFigure(StringBuilder sb, string key, double value) =>
+        sb.Append(',').Append(JsonString(key)).Append(':').Append(JsonValue(Math.Round(value, 4)));
+
+    /// <summary>Figures only this kind of host has, appended to the summary line.</summary>
+    protected virtual void AppendHostFigures(StringBuilder sb)
+    {
     }
 
     /// <summary>Numbers as numbers (null when not finite), flags as flags, everything else as its text.</summary>
@@ -140,8 +173,14 @@ public abstract class Host : IDisposable
     {
     }
 
-    /// <summary>Just after the runtime's frame, before <see cref="FrameEnded"/> (the window host ends drawing here).</summary>
-    protected virtual void AfterFrame()
+    /// <summary>
+    /// Just after the runtime's frame, before <see cref="FrameEnded"/> (the window host ends drawing
+    /// here); returns the milliseconds spent presenting the frame, which count as drawing.
+    /// </summary>
+    protected virtual double AfterFrame() => 0;
+
+    /// <summary>After the frame is counted: waits for the next frame's time (the window's frame cap).</summary>
+    protected virtual void PaceFrame()
     {
     }
 

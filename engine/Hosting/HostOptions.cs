@@ -17,6 +17,9 @@ public sealed class HostOptions
 
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>Window only: draw frames as fast as the machine allows, whatever the game's frame rate.</summary>
+    public bool NoFrameCap { get; set; }
+
     public int WindowWidth { get; set; } = 540;
 
     public int WindowHeight { get; set; } = 960;

@@ -11,7 +11,7 @@ namespace Engine.Hosting;
 /// <summary>
 /// The real window (raylib): portrait <see cref="HostOptions.WindowWidth"/> x
 /// <see cref="HostOptions.WindowHeight"/> (540 x 960), resizable, high-DPI aware, 60 frames per
-/// second unless <see cref="Time.TargetFrameRate"/> says otherwise. Each frame runs inside
+/// second unless <see cref="Time.TargetFrameRate"/> or <see cref="HostOptions.NoFrameCap"/> says otherwise. Each frame runs inside
 /// BeginDrawing/EndDrawing; in the draw phase the <see cref="SceneRenderer"/> draws the 3D scene,
 /// the <see cref="UI.UiRenderer"/> the canvases and the scene fade its overlay.
 /// raylib's own log goes to <see cref="Log"/> (warnings and errors only). With
@@ -21,8 +21,8 @@ namespace Engine.Hosting;
 public sealed class WindowHost : Host
 {
     private readonly List<IDisposable> _owned = new();
-    private int _appliedFrameRate = int.MinValue;
     private bool _screenshotTaken;
+    private double _nextFrameTime = double.NaN;
     private bool _closed;
 
     public WindowHost(HostOptions options) : base(OpenWindow(options), new SystemClock(), new RaylibInputSource(), headless: false)
@@ -71,13 +71,9 @@ public sealed class WindowHost : Host
         else Log.Error($"Could not write the screenshot to {fullPath}");
     }
 
-    protected override void BeforeFrame()
-    {
-        ApplyFrameRate();
-        Raylib.BeginDrawing();
-    }
+    protected override void BeforeFrame() => Raylib.BeginDrawing();
 
-    protected override void AfterFrame()
+    protected override double AfterFrame()
     {
         // Taken before EndDrawing: after the swap the back buffer's content is undefined.
         if (Options.ScreenshotPath != null && !_screenshotTaken && IsLastFrame())
@@ -85,8 +81,41 @@ public sealed class WindowHost : Host
             _screenshotTaken = true;
             SaveScreenshot(Options.ScreenshotPath);
         }
+        // raylib's own frame cap is off (see PaceFrame), so this is the flush and the swap alone.
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        Statistics.AddDrawCalls(SceneRenderer.DrawCalls);
+        return System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
+
+    /// <summary>
+    /// The frame cap, kept here rather than inside raylib's EndDrawing so that the time spent
+    /// presenting a frame can be told apart from the time spent waiting for the next one.
+    /// </summary>
+    protected override void PaceFrame()
+    {
+        int rate = FrameRate();
+        double now = Raylib.GetTime();
+        if (rate <= 0)
+        {
+            _nextFrameTime = double.NaN;
+            return;
+        }
+        double period = 1.0 / rate;
+        // Keep the cadence; a frame that ran late by more than a period starts a new one.
+        _nextFrameTime = double.IsNaN(_nextFrameTime) || now - _nextFrameTime > period ? now + period : _nextFrameTime + period;
+        double wait = _nextFrameTime - now;
+        if (wait > 0) Raylib.WaitTime(wait);
+    }
+
+    protected override void AppendHostFigures(System.Text.StringBuilder sb)
+    {
+        AppendFigure(sb, "drawMsMedian", Statistics.DrawQuantile(0.5));
+        AppendFigure(sb, "drawMsP99", Statistics.DrawQuantile(0.99));
+        AppendFigure(sb, "drawCallsMax", Statistics.DrawCallsMax);
+        AppendFigure(sb, "fps", FramesPerSecond);
+    }
+
 
     protected override bool WindowShouldClose() => Raylib.WindowShouldClose();
 
@@ -118,13 +147,12 @@ public sealed class WindowHost : Host
     private bool IsLastFrame() =>
         (Options.Frames > 0 && Statistics.Frames + 1 >= Options.Frames) || StopRequested || Application.QuitRequested;
 
-    private void ApplyFrameRate()
+    // Unset (negative) is the default 60; 0 runs as fast as the machine allows, as does --no-frame-cap.
+    private int FrameRate()
     {
+        if (Options.NoFrameCap) return 0;
         int wanted = Time.TargetFrameRate;
-        if (wanted == _appliedFrameRate) return;
-        _appliedFrameRate = wanted;
-        // Unset (negative) is the default 60; 0 runs as fast as the machine allows.
-        Raylib.SetTargetFPS(wanted < 0 ? 60 : wanted);
+        return wanted < 0 ? 60 : wanted;
     }
 
     private static unsafe HostOptions OpenWindow(HostOptions options)
@@ -135,6 +163,7 @@ public sealed class WindowHost : Host
         Raylib.SetTraceLogCallback(&OnRaylibLog);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        Raylib.SetTargetFPS(0);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException($"The window could not be opened ({options.WindowWidth} x {options.WindowHeight}); see the raylib warnings in the log");
         Raylib.SetWindowMinSize(Math.Min(270, options.WindowWidth), Math.Min(480, options.WindowHeight));

@@ -34,10 +34,17 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
     /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int DrawnRenderers { get; private set; }
 
+    /// <summary>Draw calls the window's scene took in the last frame (meshes and the sky).</summary>
+    public int DrawCalls { get; private set; }
+
+    private int _drawCalls;
+
     public void Run()
     {
         if (Engine.Input.Input.GetKeyDown(Key.F1)) DebugDraw.Enabled = !DebugDraw.Enabled;
+        _drawCalls = 0;
         DrawnRenderers = DrawScene(Camera.Main, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DrawCalls = _drawCalls;
         DebugDraw.Clear();
     }
 
@@ -64,7 +71,7 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
         return drawn;
     }
 
-    private static void ClearBackground(Camera? camera, RenderState state, int width, int height)
+    private void ClearBackground(Camera? camera, RenderState state, int width, int height)
     {
         if (camera != null && camera.ClearFlags == CameraClearFlags.SolidColor)
         {
@@ -75,11 +82,13 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
         if (camera == null)
         {
             Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibSpace.Colour(state.SkyTopColor), RaylibSpace.Colour(state.SkyBottomColor));
+            _drawCalls++;
             return;
         }
         var sky = SkyGradient.For(camera.Transform.Forward.Y, camera.FieldOfView, height, state.SkyTopColor, state.SkyBottomColor);
-        if (sky.HorizonRow > 0)
-            Raylib.DrawRectangleGradientV(0, 0, width, Math.Min(sky.HorizonRow, height), RaylibSpace.Colour(sky.Top), RaylibSpace.Colour(sky.Bottom));
+        if (sky.HorizonRow <= 0) return;
+        Raylib.DrawRectangleGradientV(0, 0, width, Math.Min(sky.HorizonRow, height), RaylibSpace.Colour(sky.Top), RaylibSpace.Colour(sky.Bottom));
+        _drawCalls++;
     }
 
     private static Camera3D BuildView(Camera camera)
@@ -122,6 +131,7 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Colour(r.Color);
             Raylib.DrawMesh(_meshes.Mesh(kind), _material, RaylibSpace.Model(world));
             drawn++;
+            _drawCalls++;
         }
         return drawn;
     }

@@ -59,4 +59,43 @@ public sealed class HostFiguresRobustnessTests
         Assert.Equal("Warning", root.GetProperty("level \"kind\"").GetString());
         Assert.DoesNotContain('\n', host.BuildSummaryLine());
     }
+
+    [Fact]
+    public void A_run_longer_than_the_reservoir_keeps_its_memory_and_a_fair_sample()
+    {
+        var reservoir = new SampleReservoir<double>(capacity: 1000);
+        // A slow frame every 100th: 1 % of a long run, far more frames than are kept.
+        for (int i = 0; i < 200_000; i++) reservoir.Add(i % 100 == 99 ? 40 : 2);
+        Assert.Equal(200_000, reservoir.Count);
+        Assert.Equal(1000, reservoir.Capacity);
+        Assert.Equal(2, reservoir.Quantile(0.5, static v => v));
+        Assert.Equal(2, reservoir.Quantile(0.97, static v => v));
+        Assert.Equal(40, reservoir.Quantile(0.999, static v => v));
+    }
+
+    [Fact]
+    public void Frames_that_load_a_scene_are_counted_apart_from_the_steady_frames()
+    {
+        var stats = new FrameStatistics();
+        for (int i = 0; i < 200; i++) stats.Add(new FrameTimings(0, 0, 0.5, 0, 1, 0, LoadMs: i % 100 == 0 ? 6 + i / 100 : 0), allocatedBytes: i % 100 == 0 ? 500_000 : 0);
+        stats.AddDrawCalls(40);
+        stats.AddDrawCalls(12);
+        Assert.Equal((200, 2, 7.0, 500_000L, 40), (stats.Frames, stats.LoadFrames, stats.LoadMsMax, stats.LoadBytesMax, stats.DrawCallsMax));
+        Assert.Equal(0, stats.AllocatedBytesQuantile(1.0));
+        Assert.Equal(1, stats.DrawQuantile(0.99));
+    }
+
+    [Fact]
+    public void A_headless_summary_line_reports_steady_allocation_and_loads_but_no_drawing()
+    {
+        using var host = new HeadlessHost();
+        // The first frames pay for first calls; a steady empty frame allocates nothing.
+        host.Step(300);
+        using var doc = JsonDocument.Parse(host.BuildSummaryLine());
+        var root = doc.RootElement;
+        foreach (var key in new[] { "allocatedBytesPerFrameP99", "levelLoads", "levelLoadMsMax", "levelLoadBytesMax" })
+            Assert.True(root.TryGetProperty(key, out _), "no " + key);
+        Assert.False(root.TryGetProperty("drawMsMedian", out _));
+        Assert.Equal(0, root.GetProperty("allocatedBytesPerFrameP99").GetDouble());
+    }
 }
