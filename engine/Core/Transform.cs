@@ -4,8 +4,11 @@ namespace Engine;
 
 /// <summary>
 /// Placement of an object: local position, rotation (quaternion) and scale relative to the parent,
-/// the parent and the ordered children. World values are computed through the parent chain on
-/// demand. Main thread only; lives and dies with its object.
+/// the parent and the ordered children. The local and world matrices (and the world rotation and
+/// scale) are cached: a change marks this transform and its descendants dirty, and a world value is
+/// computed again only when read while dirty. <see cref="WorldVersion"/> tells readers that keep
+/// their own copy (physics, the puppet) whether anything moved since they last looked. Main thread
+/// only; lives and dies with its object.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -13,6 +16,13 @@ public sealed class Transform : Component
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _localMatrix;
+    private Matrix4x4 _worldMatrix;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
+    private bool _localDirty = true;
+    private bool _worldDirty = true;
+    private int _worldVersion;
 
     public Transform? Parent { get; private set; }
 
@@ -32,16 +42,40 @@ public sealed class Transform : Component
 
     public IReadOnlyList<Transform> Children => ChildList;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    /// <summary>
+    /// Grows each time the world placement may have changed (this transform's or an ancestor's pose,
+    /// or its parent). Read it right after reading a world value: while unchanged, that value holds.
+    /// </summary>
+    public int WorldVersion => _worldVersion;
 
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (value == _localPosition) return;
+            _localPosition = value;
+            LocalChanged();
+        }
+    }
 
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Quaternion LocalRotation { get => _localRotation; set => SetLocalRotation(Quaternion.Normalize(value)); }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            LocalChanged();
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
         get => EulerAngles.FromQuaternion(_localRotation);
-        set => _localRotation = EulerAngles.ToQuaternion(value);
+        set => SetLocalRotation(EulerAngles.ToQuaternion(value));
     }
 
     public Vector3 Position
@@ -49,21 +83,25 @@ public sealed class Transform : Component
         get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
         set
         {
-            if (Parent == null) _localPosition = value;
+            if (Parent == null) LocalPosition = value;
             else
             {
                 Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inverse);
-                _localPosition = Vector3.Transform(value, inverse);
+                LocalPosition = Vector3.Transform(value, inverse);
             }
         }
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
-        set => _localRotation = Parent == null
+        get
+        {
+            if (_worldDirty) RecomputeWorld();
+            return _worldRotation;
+        }
+        set => SetLocalRotation(Parent == null
             ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value));
     }
 
     /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -73,7 +111,14 @@ public sealed class Transform : Component
         set => Rotation = EulerAngles.ToQuaternion(value);
     }
 
-    public Vector3 LossyScale => Parent == null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_worldDirty) RecomputeWorld();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -84,8 +129,23 @@ public sealed class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent == null ? local : local * Parent.LocalToWorldMatrix;
+            if (_worldDirty) RecomputeWorld();
+            return _worldMatrix;
+        }
+    }
+
+    /// <summary>Row-vector matrix from local space to the parent's space (scale, then rotation, then position).</summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (_localDirty)
+            {
+                _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localDirty = false;
+                EngineRuntime.CountMatrixRecompute();
+            }
+            return _localMatrix;
         }
     }
 
@@ -153,8 +213,9 @@ public sealed class Transform : Component
             Position = worldPos;
             Rotation = worldRot;
             var parentScale = Parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z));
+            LocalScale = new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z));
         }
+        MarkWorldDirty();
         if (wasActive != GameObject.ActiveInHierarchy) GameObject.RefreshSubtree();
     }
 
@@ -196,6 +257,7 @@ public sealed class Transform : Component
     {
         Parent = parent;
         parent.ChildList.Add(this);
+        MarkWorldDirty();
     }
 
     /// <summary>Unhooks from the parent without any lifecycle work (the caller re-homes the object).</summary>
@@ -203,6 +265,50 @@ public sealed class Transform : Component
     {
         Parent?.ChildList.Remove(this);
         Parent = null;
+        MarkWorldDirty();
+    }
+
+    private void SetLocalRotation(Quaternion normalized)
+    {
+        if (normalized == _localRotation) return;
+        _localRotation = normalized;
+        LocalChanged();
+    }
+
+    private void LocalChanged()
+    {
+        _localDirty = true;
+        MarkWorldDirty();
+    }
+
+    // A dirty transform's descendants are all dirty already (a clean one's ancestors are all clean), so
+    // marking stops there.
+    private void MarkWorldDirty()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        _worldVersion++;
+        for (int i = 0; i < ChildList.Count; i++) ChildList[i].MarkWorldDirty();
+    }
+
+    private void RecomputeWorld()
+    {
+        var local = LocalMatrix;
+        var parent = Parent;
+        if (parent == null)
+        {
+            _worldMatrix = local;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _worldMatrix = local * parent.LocalToWorldMatrix;
+            _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
+            _lossyScale = _localScale * parent.LossyScale;
+        }
+        _worldDirty = false;
+        EngineRuntime.CountMatrixRecompute();
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -43,6 +43,9 @@ public abstract class Collider : Component
     internal Matrix4x4 SyncedMatrix;
     internal int SyncedLayer;
 
+    /// <summary>Static colliders: the transform's <see cref="Transform.WorldVersion"/> when last synced (unchanged: nothing to do).</summary>
+    internal int SyncedVersion = -1;
+
     /// <summary>Colliders of a body: placement of the shape frame in the body's centre-of-mass frame.</summary>
     internal Vector3 BodyLocalCenter;
     internal Quaternion BodyLocalRotation = Quaternion.Identity;

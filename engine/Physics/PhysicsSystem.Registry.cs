@@ -128,6 +128,7 @@ public sealed partial class PhysicsSystem
         c.Owner = null;
         var m = c.Transform.LocalToWorldMatrix;
         c.SyncedMatrix = m;
+        c.SyncedVersion = c.Transform.WorldVersion;
         c.SyncedLayer = c.GameObject.Layer;
         c.Shape = c.BuildWorldShape(m);
         if (!c.IsTrigger) CreateStaticBody(c);

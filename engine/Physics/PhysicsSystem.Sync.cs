@@ -37,7 +37,8 @@ public sealed partial class PhysicsSystem
 
     /// <summary>
     /// Static colliders: follow moved transforms and layer changes, and move into a body that appeared
-    /// above them (re-parenting). One matrix per collider; the query tree is rebuilt only on a change.
+    /// above them (re-parenting). A collider whose transform did not change costs a version compare;
+    /// the query tree is rebuilt only on a change.
     /// </summary>
     private void SyncStatics()
     {
@@ -46,6 +47,10 @@ public sealed partial class PhysicsSystem
         {
             if (i >= _statics.Count) continue;
             var c = _statics[i];
+            var t = c.Transform;
+            int layer = c.GameObject.Layer;
+            // Neither moved nor re-parented since the last sync: nothing to look at.
+            if (t.WorldVersion == c.SyncedVersion && layer == c.SyncedLayer) continue;
             var owner = FindOwner(c);
             if (owner != null)
             {
@@ -53,8 +58,8 @@ public sealed partial class PhysicsSystem
                 AttachToBody(c, owner);
                 continue;
             }
-            var m = c.Transform.LocalToWorldMatrix;
-            int layer = c.GameObject.Layer;
+            var m = t.LocalToWorldMatrix;
+            c.SyncedVersion = t.WorldVersion;
             if (m == c.SyncedMatrix && layer == c.SyncedLayer) continue;
             var shape = c.BuildWorldShape(m);
             c.SyncedMatrix = m;

@@ -43,6 +43,10 @@ public sealed class Muscle
     internal Quaternion LastTargetRotation = Quaternion.Identity;
     internal bool HasLastTarget;
 
+    /// <summary>The bone's and the body's <see cref="Transform.WorldVersion"/> at the last snap (both unchanged: no need to snap again).</summary>
+    internal int SnappedTargetVersion = -1;
+    internal int SnappedBodyVersion = -1;
+
     /// <summary>How fast the bone turned over the last step (radians per second, world axes); a pinned muscle keeps it when the puppet dies.</summary>
     internal Vector3 TargetSpin;
 }

@@ -159,7 +159,7 @@ public sealed partial class Puppet : Component
     {
         if (_mode != PuppetMode.Active || !IsAlive || !IsPinned) return;
         MeasureTargetSpin(Time.FixedDeltaTime);
-        SnapToTargets();
+        SnapToTargets(onlyMoved: true);
     }
 
     private void MeasureTargetSpin(float dt)
@@ -198,8 +198,8 @@ public sealed partial class Puppet : Component
         }
     }
 
-    /// <summary>Every muscle onto its bone, at rest.</summary>
-    private void SnapToTargets()
+    /// <summary>Every muscle onto its bone, at rest; with <paramref name="onlyMoved"/> a pinned muscle whose bone and body stayed put is left alone.</summary>
+    private void SnapToTargets(bool onlyMoved = false)
     {
         for (int i = 0; i < _muscles.Count; i++)
         {
@@ -207,12 +207,20 @@ public sealed partial class Puppet : Component
             var rb = muscle.Rigidbody;
             if (rb.IsDestroyed) continue;
             var target = muscle.Target;
-            rb.Teleport(target.Position, target.Rotation);
+            var position = target.Position;
+            var rotation = target.Rotation;
+            var body = rb.Transform;
+            // Versions are read after the values, so that they stand for what was read.
+            if (onlyMoved && rb.IsKinematic && target.WorldVersion == muscle.SnappedTargetVersion && body.WorldVersion == muscle.SnappedBodyVersion) continue;
+            rb.Teleport(position, rotation);
             if (!rb.IsKinematic)
             {
                 rb.Velocity = Vector3.Zero;
                 rb.AngularVelocity = Vector3.Zero;
             }
+            _ = body.LocalToWorldMatrix;
+            muscle.SnappedTargetVersion = target.WorldVersion;
+            muscle.SnappedBodyVersion = body.WorldVersion;
         }
     }
 
