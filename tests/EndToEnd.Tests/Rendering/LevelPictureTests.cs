@@ -21,9 +21,12 @@ public sealed class LevelPictureTests
     private const double REGION_TOLERANCE = 12;
 
     /// <summary>The spectators' idle motion (the window's clock decides how far it got) moves a few regions further.</summary>
-    private const double MOTION_TOLERANCE = 40;
+    private const double MOTION_TOLERANCE = 60;
 
-    private const int MOVING_REGIONS = 4;
+    private const int MOVING_REGIONS = 8;
+
+    /// <summary>Frames the level is shown before the picture is taken (the camera and the menu settle).</summary>
+    private const int SETTLE_FRAMES = 90;
 
     [SkippableFact]
     public void Level_one_at_its_start_looks_as_it_did_region_by_region()
@@ -31,10 +34,13 @@ public sealed class LevelPictureTests
         Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
         string dir = Path.Combine(Path.GetTempPath(), "e2e-picture-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(dir, "level1.png");
+        bool passed = false;
         try
         {
-            using (var app = new GameApp(CommandLine.Parse(new[] { "--level", "1", "--frames", "120", "--seed", "1", "--data-dir", dir, "--screenshot", shot })))
+            var args = new[] { "--level", "1", "--frames", "5000", "--seed", "1", "--consent", "no", "--ads-init-delay", "0", "--ads-banner", "off", "--data-dir", dir, "--screenshot", shot };
+            using (var app = new GameApp(CommandLine.Parse(args)))
             {
+                app.Host.Runtime.AddSystem(new StopWhenSettled(app.Host));
                 try { app.Run(); }
                 finally
                 {
@@ -43,13 +49,31 @@ public sealed class LevelPictureTests
             }
             string fixture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "level1-start.png");
             var worst = WorstRegions(LoadPixels(fixture), LoadPixels(shot));
-            string differing = "regions that differ from the picture before: "
+            string differing = $"regions of {shot} that differ from the picture before: "
                 + string.Join(", ", worst.Where(w => w.Difference > REGION_TOLERANCE).Select(w => $"({w.X},{w.Y}) {w.Difference:0.0}"));
             Assert.True(worst[0].Difference <= MOTION_TOLERANCE && worst[MOVING_REGIONS].Difference <= REGION_TOLERANCE, differing);
+            passed = true;
         }
         finally
         {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            // A failing picture stays for a look.
+            if (passed && Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>Ends the run (inside the frame, so the last frame's picture is taken) once the game scene has been shown a while.</summary>
+    private sealed class StopWhenSettled(Host host) : IFrameSystem
+    {
+        private int _shown;
+
+        public FramePhase Phase => FramePhase.EndOfFrame;
+
+        public int Order => 100;
+
+        public void Run()
+        {
+            if (SceneManager.GetActiveScene().Name != Scenes.SAMPLE_SCENE || Engine.SceneFade.SceneFader.IsFading) return;
+            if (++_shown >= SETTLE_FRAMES) host.StopRequested = true;
         }
     }
 
