@@ -311,6 +311,59 @@ def no_internet_window():
                        button("OkButton", (0.5, 1), (520, 160), (0, -70), GREEN, "OK", 72)))
 
 
+def shop_cell():
+    """A skin cell: owned (its icon, a green mark when worn), locked, or for a video (its icon and the video mark)."""
+    skin = "Icons/Resources/Skin_Classic"
+    return node("Cell", rect((0, 0), (260, 300)), image(WHITE, 36), {"type": "Engine.UI.Button"}, {"type": UI + "ShopItem"}, children=[
+        node("Unlocked", stretch(), children=[
+            icon("Icon", skin, 210, (0, -20)),
+            node("Selected", rect((0.5, 1), (200, 56), (0, -14)), image(GREEN, 28, raycast=False), children=[
+                icon("Tick", "Icons/UI/Tick", 44)]),
+        ]),
+        node("Locked", stretch(), image(STAR_OFF, 36, raycast=False), children=[
+            text("Mark", "?", 150, SOFT_INK, True)]),
+        node("Rewarded", stretch(), image([255, 236, 204, 255], 36, raycast=False), children=[
+            icon("Icon", skin, 210, (0, -20)),
+            node("Badge", rect((0.5, 1), (200, 60), (0, -14)), image(ORANGE, 30, raycast=False), children=[
+                icon("Video", "Icons/UI/Video", 46)]),
+        ]),
+    ])
+
+
+def shop_button(name, pos, color, caption, sprite, amount):
+    """A big shop button: a caption over an icon and the "Amount" label."""
+    return node(name, rect((0.5, 1), (460, 190), pos), image(color, 60), {"type": "Engine.UI.Button"}, children=[
+        text("Caption", caption, 50, WHITE, True, at=rect((0.5, 0), (440, 70), (0, 14))),
+        icon("Icon", sprite, 76, (-50, -60), anchor=(0.5, 1)),
+        node("Amount", rect((0.5, 1), (200, 90), (90, -10)), label(amount, 68, WHITE, True, "MiddleLeft")),
+    ])
+
+
+def shop_window():
+    items = node("Items", {"type": "Engine.UI.UiRect", "fields": {
+        "AnchorMin": [0, 0], "AnchorMax": [0, 1], "Pivot": [0, 0.5], "SizeDelta": [0, 0], "AnchoredPosition": [0, 0]}},
+        {"type": "Engine.UI.LayoutGroup", "fields": {
+            "Axis": "Horizontal", "Spacing": 24, "ChildAlignment": "Center", "Padding": [24, 0, 24, 0], "FitContent": True}},
+        {"type": "ru.tavrin.core.UI.SimpleList", "fields": {"ListItemTemplate": {"ref": "Canvas.Bottom.ItemsPanel.Items.Cell"}}},
+        children=[shop_cell()])
+    panel = node("ItemsPanel", rect((0.5, 1), (1040, 360), (0, -420)), image(PILL, 48),
+                 {"type": "Engine.UI.ScrollView", "fields": {
+                     "Content": {"ref": "Canvas.Bottom.ItemsPanel.Items"}, "Horizontal": True, "Vertical": False,
+                     "MovementType": "Clamped"}},
+                 children=[items])
+    toggle = node("SkinsToggle", stretch(), {"type": "Engine.UI.Toggle"},
+                  children=[text("Label", "SKINS", 60, WHITE, True)])
+    return window("ShopWindow",
+                  top(coin_counter(),
+                      button("CloseButton", (0, 0), (120, 120), (40, 55), RED, sprite="Icons/UI/Close"),
+                      pill("TabsContainer", (0.5, 0), (380, 110), (0, 60), toggle)),
+                  node("Bottom", stretch(), children=[
+                      panel,
+                      shop_button("UnlockRandomSkinButton", (-250, -200), GREEN, "RANDOM SKIN", "Icons/Resources/Money", "100"),
+                      shop_button("FreeMoneyButton", (250, -200), ORANGE, "FREE COINS", "Icons/UI/Video", "50"),
+                  ]))
+
+
 WINDOWS = {
     "MainMenuWindow": main_menu,
     "GameMenuWindow": game_menu,
@@ -322,6 +375,7 @@ WINDOWS = {
     "SettingsWindow": settings_window,
     "RateUsWindow": rate_us_window,
     "NoInternetWindow": no_internet_window,
+    "ShopWindow": shop_window,
 }
 
 

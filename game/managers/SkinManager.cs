@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Managers;
 using ru.tavrin.game.Data;
+using ru.tavrin.game.Ui;
 
 namespace ru.tavrin.game.Managers;
 
@@ -12,7 +13,7 @@ namespace ru.tavrin.game.Managers;
 /// registry's object for the whole run; the data, chests and video flow are fetched from the
 /// registry at each use. Main thread; the random pick uses <see cref="GameRandom"/>.
 /// </summary>
-public sealed class SkinManager : Component, IBaseManager
+public sealed class SkinManager : Component, IBaseManager, ISkinOffers
 {
     public const string REWARDED_PLACEMENT = "rewarded_skin";
     public const string REWARDED_UNLOCK_TYPE = "rewarded";

@@ -1,0 +1,173 @@
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using ru.tavrin.core.Data.Static;
+using ru.tavrin.core.Managers;
+using ru.tavrin.core.UI;
+using ru.tavrin.core.Utils;
+using ru.tavrin.game.Data;
+using ru.tavrin.game.Managers;
+using ru.tavrin.game.Managers.SampleScene;
+
+namespace ru.tavrin.game.Ui;
+
+/// <summary>
+/// The shop: every skin of the chosen kind as a horizontally scrolling row of cells ("Items" inside
+/// the scroll view "ItemsPanel"), centred on the worn one; "UnlockRandomSkinButton" buys a random
+/// locked skin for the price shown, "FreeMoneyButton" pays coins for a video (hidden without the
+/// free-money offer). The character is shown through the shop camera meanwhile. Closing it brings
+/// the main menu back. Main thread.
+/// </summary>
+public sealed class ShopWindow : GameWindow
+{
+    public const float SCROLL_DELAY = 0.05f;
+    public const float SCROLL_TIME = 0.5f;
+
+    private SkinType _currentSkinType = SkinType.Skin;
+    private Action? _onGodChanged;
+    private Action? _onFreeMoneySuccess;
+    private Action? _onFreeMoneyFail;
+    private Tweener? _scrollTween;
+
+    public static new GameObject? GetTemplate() => GetLinkFromTemplateName("Prefabs/Windows/ShopWindow");
+
+    public override bool GetNeedUpdateShield() => false;
+
+    private static SkinManager Skins => Registry.GetManager<SkinManager>();
+
+    private static ShopData Shop => Registry.GetManager<GameStaticDataContainer>().ShopData;
+
+    private ScrollView ItemsPanel => WindowParts.Object(GameObject, "ItemsPanel").GetComponent<ScrollView>()
+        ?? throw new InvalidOperationException("The window template \"ShopWindow\" has no \"ItemsPanel\" (a ScrollView)");
+
+    public override void Init()
+    {
+        Registry.GetManager<SampleSceneCameraManager>().ActivateShopCamera();
+        Flow.HideTutorial();
+        var toggle = SceneObjectUtils.FindDescendentByPath(GameObject, "TabsContainer.SkinsToggle")?.GetComponent<Toggle>();
+        toggle?.OnValueChanged.AddListener(OnSkinsToggleChanged);
+        Data.God.UserDataChangedEvent.AddListener(_onGodChanged ??= OnGodChanged);
+        UpdateFreeMoneyButton();
+        UpdateView();
+    }
+
+    public override void Close()
+    {
+        Registry.GetManager<UiManager>().OpenWindow<MainMenuWindow>();
+        Flow.ShowTutorial();
+        base.Close();
+    }
+
+    public override void Destroy()
+    {
+        if (_onGodChanged != null) Data.God.UserDataChangedEvent.RemoveListener(_onGodChanged);
+        RemoveFreeMoneyHandlers();
+        _scrollTween?.Kill();
+    }
+
+    private void UpdateView()
+    {
+        WindowParts.Object(GameObject, "Items").GetComponent<SimpleList>()!.Data = Skins.GetAllSkins(_currentSkinType, false);
+        UpdateUnlockRandomSkinButton();
+        Invoke(nameof(ScrollToCurrent), SCROLL_DELAY);
+    }
+
+    public void OnSkinsToggleChanged(bool isOn)
+    {
+        // One kind of skin exists: the tab always shows it.
+        _currentSkinType = SkinType.Skin;
+        UpdateView();
+    }
+
+    public void OnGodChanged() => UpdateUnlockRandomSkinButton();
+
+    private void UpdateUnlockRandomSkinButton()
+    {
+        var skins = Skins;
+        WindowParts.LabelAt(GameObject, "UnlockRandomSkinButton.Amount").Text =
+            Shop.GetPrice(_currentSkinType).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var button = WindowParts.Button(GameObject, "UnlockRandomSkinButton");
+        button.GameObject.SetActive(skins.HasLockedSkins(_currentSkinType));
+        button.Interactable = skins.CanUnlockRandomSkin(_currentSkinType);
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(OnUnlockRandomSkinButton);
+    }
+
+    public void OnUnlockRandomSkinButton()
+    {
+        OnButtonClick();
+        var skin = Skins.UnlockRandomSkin(_currentSkinType);
+        if (skin != null) ScrollToResource(skin);
+    }
+
+    private void UpdateFreeMoneyButton()
+    {
+        var button = WindowParts.Button(GameObject, "FreeMoneyButton");
+        var registry = Registry;
+        if (!registry.HasManager<IFreeMoney>())
+        {
+            button.GameObject.SetActive(false);
+            return;
+        }
+        button.GameObject.SetActive(true);
+        WindowParts.LabelAt(GameObject, "FreeMoneyButton.Amount").Text =
+            registry.GetManager<IFreeMoney>().GetFreeMoneyAmount().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(OnFreeMoneyButtonClick);
+    }
+
+    public void OnFreeMoneyButtonClick()
+    {
+        OnButtonClick();
+        var money = Registry.GetManager<IFreeMoney>();
+        WindowParts.Button(GameObject, "FreeMoneyButton").Interactable = false;
+        money.OnSuccess.AddListener(_onFreeMoneySuccess ??= OnFreeMoneySuccess);
+        money.OnFail.AddListener(_onFreeMoneyFail ??= OnFreeMoneyFail);
+        money.GetFreeMoney();
+    }
+
+    public void OnFreeMoneySuccess() => EndFreeMoney();
+
+    public void OnFreeMoneyFail() => EndFreeMoney();
+
+    private void EndFreeMoney()
+    {
+        WindowParts.Button(GameObject, "FreeMoneyButton").Interactable = true;
+        RemoveFreeMoneyHandlers();
+    }
+
+    private void RemoveFreeMoneyHandlers()
+    {
+        var registry = GameManager.instance;
+        if (registry == null || !registry.HasManager<IFreeMoney>()) return;
+        var money = registry.GetManager<IFreeMoney>();
+        if (_onFreeMoneySuccess != null) money.OnSuccess.RemoveListener(_onFreeMoneySuccess);
+        if (_onFreeMoneyFail != null) money.OnFail.RemoveListener(_onFreeMoneyFail);
+    }
+
+    public void ScrollToCurrent()
+    {
+        var current = Data.God.SkinResourceStaticData;
+        if (current != null) ScrollToResource(current);
+    }
+
+    public void ScrollToResource(ResourceStaticData resourceStaticData)
+    {
+        var scroll = ItemsPanel;
+        int index = Skins.GetAllSkins(_currentSkinType, false).IndexOf(resourceStaticData);
+        var content = scroll.Content;
+        // Child 0 of the content is the inactive cell template.
+        if (index < 0 || content == null || index + 1 >= content.Transform.ChildCount) return;
+        var target = content.Transform.GetChild(index + 1).GameObject.GetComponent<UiRect>();
+        if (target == null) return;
+        ScrollToIndex(scroll.GetNormalizedPosition(target, LayoutAxis.Horizontal));
+    }
+
+    public void ScrollToIndex(float normalizedPosition)
+    {
+        var scroll = ItemsPanel;
+        _scrollTween?.Kill();
+        scroll.Velocity = System.Numerics.Vector2.Zero;
+        _scrollTween = Tween.To(() => scroll.HorizontalNormalizedPosition, v => scroll.HorizontalNormalizedPosition = v, normalizedPosition, SCROLL_TIME);
+    }
+}
