@@ -29,11 +29,13 @@ public class GameManager<TStaticData, TDynamicData> : GameManager
         AddManager(StaticDataContainer.Load<TStaticData>("StaticData"));
         AddManager<EngineServicesManager>();
         AddManager<Ads.AdsManager>();
+        AddManager<Analytics.AnalyticsManager>();
         AddManager<UI.UiManager>();
         AddManager<ChestsManager>();
         AddManager(new TDynamicData());
         AddManager<ServerManager>(); // loads the user's data at its creation
         AddManager<ScenesManager>();
+        AddManager<VibroManager>();
         AddManager<PrivacyManager>();
         AddManager<PreloaderSceneManager>();
     }

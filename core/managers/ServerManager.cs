@@ -3,6 +3,7 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Serialization;
 using Engine.Storage;
+using ru.tavrin.core.Analytics;
 using ru.tavrin.core.Data.Dynamic;
 using ru.tavrin.core.Utils;
 
@@ -174,10 +175,11 @@ public sealed class ServerManager : Component, IBaseManager
         Save();
     }
 
-    // The analytics manager, which sends the registration report, joins the start-up later; it is
-    // called from here once it exists.
+    // The analytics hub is created before this manager in start-up; a registry without one (tests) reports nothing.
     private static void ReportRegistration()
     {
+        var registry = GameManager.instance;
+        if (registry != null && registry.HasManager<AnalyticsManager>()) registry.GetManager<AnalyticsManager>().SendRegistrationCompleted();
     }
 
     // A key of another kind has no text; its number is what must not be lost.

@@ -125,6 +125,9 @@ public sealed class LoopBot(VirtualInputSource taps, LoopBotOptions options)
             case RateUsWindow rate:
                 HandleRateUs(rate);
                 break;
+            case RewardedWindow:
+                // A person waits for the video; closing the notice would give the reward up.
+                break;
             case NoInternetWindow:
                 Press(window, "OkButton");
                 break;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using ru.tavrin.core.Integrations;
 using ru.tavrin.core.Managers;
 using ru.tavrin.core.Sound;
 using ru.tavrin.game.Data;
@@ -25,6 +26,8 @@ public sealed class GM : GameManager<GameStaticDataContainer, GameDynamicDataCon
     /// <summary>The game's managers, in start-up order.</summary>
     private void AddGameManagers()
     {
+        AddManager<OrvikIntegrationManager>();
+        AddManager<OrvikApplovinRevenueFirebaseManager>();
         AddManager<SoundManager>();
         AddManager<SlowMotionManager>();
         AddManager<SampleSceneCameraManager>();
@@ -32,5 +35,8 @@ public sealed class GM : GameManager<GameStaticDataContainer, GameDynamicDataCon
         AddManager<RateUsManager>();
         AddManager<SampleSceneManager>();
         AddManager<SampleSceneSoundManager>();
+        AddManager<RewardedManager>();
+        AddManager<InterstitialManager>();
+        AddManager<FreeMoneyManager>();
     }
 }

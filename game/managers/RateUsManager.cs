@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Diagnostics;
+using ru.tavrin.core.Integrations;
 using ru.tavrin.core.Managers;
 
 namespace ru.tavrin.game.Managers;

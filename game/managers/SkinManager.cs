@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Diagnostics;
 using ru.tavrin.core.Data.Static;
+using ru.tavrin.core.Integrations;
 using ru.tavrin.core.Managers;
 using ru.tavrin.game.Data;
 using ru.tavrin.game.Ui;

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using ru.tavrin.core.Ads;
+using ru.tavrin.core.Integrations;
 using ru.tavrin.core.Managers;
 using ru.tavrin.core.Sound;
 using ru.tavrin.core.UI;

@@ -1,4 +1,5 @@
 using Engine;
+using ru.tavrin.core.Integrations;
 using ru.tavrin.core.Managers;
 using ru.tavrin.game.Data;
 using ru.tavrin.game.Managers;

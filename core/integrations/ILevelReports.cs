@@ -1,4 +1,4 @@
-namespace ru.tavrin.game.Managers;
+namespace ru.tavrin.core.Integrations;
 
 /// <summary>
 /// Where the level flow and the rate-us prompt report to the publisher: each start, fail and

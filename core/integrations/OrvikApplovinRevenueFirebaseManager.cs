@@ -1,0 +1,55 @@
+using Engine;
+using ru.tavrin.core.Managers;
+using Sdk;
+using Sdk.Ads;
+using Sdk.AppAnalytics;
+
+namespace ru.tavrin.core.Integrations;
+
+/// <summary>
+/// Forwards every paid impression of the ad network (interstitial, rewarded, banner) to the
+/// app-analytics service as one purchase event: value, "USD", the network's country, the network
+/// name and the ad unit. A revenue of exactly -1 means the network does not know it, and is
+/// dropped. Registered for the whole run after the publisher's reports; main thread.
+/// </summary>
+public sealed class OrvikApplovinRevenueFirebaseManager : Component, IBaseManager
+{
+    public const string CURRENCY = "USD";
+    public const double UNKNOWN_REVENUE = -1;
+
+    private IAdNetwork? _network;
+    private IAppAnalytics? _analytics;
+    private Action<AdInfo>? _onRevenuePaid;
+
+    protected override void Start()
+    {
+        var services = SdkServices.Current;
+        _network = services.Get<IAdNetwork>();
+        _analytics = services.Get<IAppAnalytics>();
+        _onRevenuePaid ??= OnAdRevenuePaidEvent;
+        _network.Interstitial.OnAdRevenuePaid.AddListener(_onRevenuePaid);
+        _network.Rewarded.OnAdRevenuePaid.AddListener(_onRevenuePaid);
+        _network.Banner.OnAdRevenuePaid.AddListener(_onRevenuePaid);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_network == null || _onRevenuePaid == null) return;
+        _network.Interstitial.OnAdRevenuePaid.RemoveListener(_onRevenuePaid);
+        _network.Rewarded.OnAdRevenuePaid.RemoveListener(_onRevenuePaid);
+        _network.Banner.OnAdRevenuePaid.RemoveListener(_onRevenuePaid);
+    }
+
+    private void OnAdRevenuePaidEvent(AdInfo impression)
+    {
+        if (impression.Revenue == UNKNOWN_REVENUE) return;
+        _analytics!.LogEvent(IAppAnalytics.EVENT_PURCHASE, new[]
+        {
+            new AppAnalyticsParameter(IAppAnalytics.PARAMETER_VALUE, impression.Revenue),
+            new AppAnalyticsParameter(IAppAnalytics.PARAMETER_CURRENCY, CURRENCY),
+            new AppAnalyticsParameter(IAppAnalytics.PARAMETER_LOCATION, _network!.Configuration.CountryCode),
+            new AppAnalyticsParameter("networkName", impression.NetworkName),
+            new AppAnalyticsParameter("adUnitIdentifier", impression.AdUnitId),
+        });
+    }
+}

@@ -1,0 +1,161 @@
+using Engine;
+using ru.tavrin.core.Analytics;
+using ru.tavrin.core.Managers;
+using ru.tavrin.core.Utils;
+
+namespace ru.tavrin.core.Integrations;
+
+/// <summary>
+/// The publisher's reports: level starts and finishes, advertisement availability and views,
+/// rate-us answers and skin unlocks become the catalogue's events, with their keys in a fixed
+/// order, sent through the analytics hub. It also keeps the level clock: the seconds of play
+/// between a start report and a finish report, without the time the application spent paused.
+/// Registered first among the game's managers for the whole run; main thread.
+/// </summary>
+public sealed class OrvikIntegrationManager : Component, IBaseManager, ILevelReports, ISkinUnlockReports
+{
+    public const string LEVEL_START = "level_start";
+    public const string LEVEL_FINISH = "level_finish";
+    public const string VIDEO_ADS_AVAILABLE = "video_ads_available";
+    public const string VIDEO_ADS_STARTED = "video_ads_started";
+    public const string VIDEO_ADS_WATCH = "video_ads_watch";
+    public const string RATE_US = "rate_us";
+    public const string SKIN_UNLOCK = "skin_unlock";
+
+    public const string AD_TYPE_INTERSTITIAL = "interstitial";
+    public const string AD_TYPE_REWARDED = "rewarded";
+    public const string AD_TYPE_BANNER = "banner";
+
+    private uint _currentLevelStartTime;
+    private uint _pauseTime;
+    private uint _pauseStartTime;
+
+    public void LevelStart(int levelIndex, int attemptsCount, string levelName, bool isRandomLevel, int levelLoopIndex, bool previousAttemptWin)
+    {
+        var p = new OrderedDictionary<string, object>
+        {
+            { "level_number", levelIndex + 1 },
+            { "level_name", levelName },
+            { "level_count", attemptsCount },
+            { "level_random", isRandomLevel ? 1 : 0 },
+            { "previous_result", PreviousResult(previousAttemptWin) },
+        };
+        AddLevelLoop(p, levelLoopIndex);
+        Send(LEVEL_START, p);
+        RestartLevelClock();
+    }
+
+    public void LevelFail(int levelIndex, int attemptsCount, string levelName, bool isRandomLevel, int levelLoopIndex, bool previousAttemptWin, int progress) =>
+        SendLevelFinish(levelIndex, attemptsCount, levelName, isRandomLevel, levelLoopIndex, previousAttemptWin, "lose", progress);
+
+    public void LevelComplete(int levelIndex, int attemptsCount, string levelName, bool isRandomLevel, int levelLoopIndex, bool previousAttemptWin) =>
+        SendLevelFinish(levelIndex, attemptsCount, levelName, isRandomLevel, levelLoopIndex, previousAttemptWin, "win", 100);
+
+    public void LevelStart(int levelIndex)
+    {
+        Send(LEVEL_START, new OrderedDictionary<string, object> { { "level", levelIndex + 1 } });
+        RestartLevelClock();
+    }
+
+    public void LevelFail(int levelIndex, string skinName) => SendShortLevelFinish(levelIndex, skinName, "lose", 0);
+
+    public void LevelComplete(int levelIndex, string skinName) => SendShortLevelFinish(levelIndex, skinName, "win", 100);
+
+    public void InterstitialAvailable(string placement) => SendAd(VIDEO_ADS_AVAILABLE, AD_TYPE_INTERSTITIAL, placement, "success");
+
+    public void InterstitialNotAvailable(string placement) => SendAd(VIDEO_ADS_AVAILABLE, AD_TYPE_INTERSTITIAL, placement, "not_available");
+
+    public void InterstitialShow(string placement) => SendAd(VIDEO_ADS_STARTED, AD_TYPE_INTERSTITIAL, placement, "start");
+
+    public void InterstitialShown(string placement) => SendAd(VIDEO_ADS_WATCH, AD_TYPE_INTERSTITIAL, placement, "watched");
+
+    public void InterstitialClicked(string placement) => SendAd(VIDEO_ADS_WATCH, AD_TYPE_INTERSTITIAL, placement, "clicked");
+
+    public void BannerShown() => SendAd(VIDEO_ADS_WATCH, AD_TYPE_BANNER, "pre_level", "watched");
+
+    public void RewardedAvailable(string placement) => SendAd(VIDEO_ADS_AVAILABLE, AD_TYPE_REWARDED, placement, "success");
+
+    public void RewardedNotAvailable(string placement) => SendAd(VIDEO_ADS_AVAILABLE, AD_TYPE_REWARDED, placement, "not_available");
+
+    public void RewardedShow(string placement) => SendAd(VIDEO_ADS_STARTED, AD_TYPE_REWARDED, placement, "start");
+
+    public void RewardedShown(string placement) => SendAd(VIDEO_ADS_WATCH, AD_TYPE_REWARDED, placement, "watched");
+
+    public void RewardedClicked(string placement) => SendAd(VIDEO_ADS_WATCH, AD_TYPE_REWARDED, placement, "clicked");
+
+    public void RateUsResult(string showReason, int rateResult) => Send(RATE_US, new OrderedDictionary<string, object>
+    {
+        { "show_reason", showReason },
+        { "rate_result", rateResult },
+    });
+
+    public void SkinUnlock(string skinType, string skinName, string unlockType) => Send(SKIN_UNLOCK, new OrderedDictionary<string, object>
+    {
+        { "skin_type", skinType },
+        { "skin_name", skinName },
+        { "unlock_type", unlockType },
+    });
+
+    /// <summary>Seconds of play since the last start report, without paused time (unsigned, wrapping as the clock's arithmetic does).</summary>
+    public uint LevelPlayTime() => unchecked(TimeUtils.EpochNow - _currentLevelStartTime - _pauseTime);
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        uint now = TimeUtils.EpochNow;
+        if (paused) _pauseStartTime = now;
+        else _pauseTime = unchecked(_pauseTime + (now - _pauseStartTime));
+    }
+
+    private void RestartLevelClock()
+    {
+        _currentLevelStartTime = TimeUtils.EpochNow;
+        _pauseTime = 0;
+    }
+
+    private void SendLevelFinish(int levelIndex, int attemptsCount, string levelName, bool isRandomLevel, int levelLoopIndex, bool previousAttemptWin, string result, int progress)
+    {
+        var p = new OrderedDictionary<string, object>
+        {
+            { "level_number", levelIndex + 1 },
+            { "level_name", levelName },
+            { "level_count", attemptsCount },
+            { "level_random", isRandomLevel ? 1 : 0 },
+            { "result", result },
+            { "time", LevelPlayTime() },
+            { "previous_result", PreviousResult(previousAttemptWin) },
+            { "progress", progress },
+        };
+        AddLevelLoop(p, levelLoopIndex);
+        Send(LEVEL_FINISH, p);
+    }
+
+    private void SendShortLevelFinish(int levelIndex, string skinName, string result, int progress) => Send(LEVEL_FINISH, new OrderedDictionary<string, object>
+    {
+        { "level", levelIndex + 1 },
+        { "result", result },
+        { "time", LevelPlayTime() },
+        { "skin_name", skinName },
+        { "progress", progress },
+    });
+
+    private static void SendAd(string eventName, string adType, string placement, string result) => Send(eventName, new OrderedDictionary<string, object>
+    {
+        { "ad_type", adType },
+        { "placement", placement },
+        { "result", result },
+        { "connection", Application.InternetReachability != NetworkReachability.NotReachable ? 1 : 0 },
+    });
+
+    private static string PreviousResult(bool previousAttemptWin) => previousAttemptWin ? "win" : "lose";
+
+    private static void AddLevelLoop(OrderedDictionary<string, object> p, int levelLoopIndex)
+    {
+        if (levelLoopIndex >= 0) p.Add("level_loop", levelLoopIndex + 1);
+    }
+
+    private static void Send(string eventName, OrderedDictionary<string, object> p)
+    {
+        var registry = GameManager.instance ?? throw new InvalidOperationException("The publisher's reports need the manager registry");
+        registry.GetManager<AnalyticsManager>().SendEvent(new AnalyticsEvent(eventName, p));
+    }
+}

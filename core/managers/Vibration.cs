@@ -1,0 +1,17 @@
+using Engine;
+
+namespace ru.tavrin.core.Managers;
+
+/// <summary>Asks for a vibration when told to, and once when its object starts (unless switched off).</summary>
+public sealed class Vibration : Component
+{
+    public VibroType VibroType;
+    public bool VibrateOnStart = true;
+
+    protected override void Start()
+    {
+        if (VibrateOnStart) Vibrate();
+    }
+
+    public void Vibrate() => GameManager.instance?.GetManager<VibroManager>().Vibrate(VibroType);
+}

@@ -1,0 +1,109 @@
+using System.Collections;
+using Engine;
+using ru.tavrin.core.Ads;
+using ru.tavrin.core.Integrations;
+using ru.tavrin.core.Managers;
+using ru.tavrin.core.UI;
+using ru.tavrin.game.Ui;
+
+namespace ru.tavrin.game.Managers;
+
+/// <summary>
+/// The interstitial the level flow asks for at a level end: under the ads' pacing, reported at
+/// each step, and always ended by exactly one <see cref="OnInterstitialShown"/>: when the
+/// advertisement is hidden, or, when it has not ended <see cref="DELAY_TO_SHOW_WINDOW"/> seconds of
+/// real time after the request (it failed to display or never reports), when the user closes the
+/// waiting window that opens then. Only an advertisement that ended is reported as watched; closing
+/// the waiting window ends the flow without that report. Registered for the whole run; main thread.
+/// </summary>
+public sealed class InterstitialManager : Component, IBaseManager, IInterstitialAds
+{
+    public const float DELAY_TO_SHOW_WINDOW = 5.0f;
+
+    private BaseWindow? _window;
+    private string? _lastPlacement;
+    private Coroutine? _routine;
+    private Action? _onInterstitialShownInternal;
+    private Action? _onWindowClosed;
+
+    public GameEvent OnInterstitialShown { get; } = new();
+
+    /// <summary>The placement of the current (or last) request.</summary>
+    public string? LastPlacement => _lastPlacement;
+
+    /// <summary>The waiting window while it is open.</summary>
+    public BaseWindow? Window => _window;
+
+    private static GameManager Registry => GameManager.instance ?? throw new InvalidOperationException("The interstitial flow runs after the game's registry");
+
+    private static AdsManager Ads => Registry.GetManager<AdsManager>();
+
+    private static OrvikIntegrationManager Reports => Registry.GetManager<OrvikIntegrationManager>();
+
+    protected override void Awake()
+    {
+        _onInterstitialShownInternal = OnAdHidden;
+        _onWindowClosed = OnWindowClosed;
+    }
+
+    /// <summary>True when an interstitial was started; <see cref="OnInterstitialShown"/> follows on a later frame.</summary>
+    public bool ShowInterstitial(string placement)
+    {
+        var ads = Ads;
+        if (!ads.CanRequestInterstitial()) return false;
+        _lastPlacement = placement;
+        StopWaiting();
+        if (!ads.CanShowInterstitial())
+        {
+            Reports.InterstitialNotAvailable(placement);
+            return false;
+        }
+        Reports.InterstitialAvailable(placement);
+        Reports.InterstitialShow(placement);
+        ShowInterstitialInternal(ads);
+        return true;
+    }
+
+    private void ShowInterstitialInternal(AdsManager ads)
+    {
+        // A request that replaced an unfinished one keeps one handler, not two.
+        ads.OnInterstitialShown.RemoveListener(_onInterstitialShownInternal!);
+        ads.OnInterstitialShown.AddListener(_onInterstitialShownInternal!);
+        ads.ShowInterstitial();
+        _routine = StartCoroutine(ShowWindow());
+    }
+
+    private IEnumerator ShowWindow()
+    {
+        yield return new WaitForSecondsRealtime(DELAY_TO_SHOW_WINDOW);
+        _routine = null;
+        _window = Registry.GetManager<UiManager>().OpenWindow<InterstitialWindow>();
+        _window.OnClosed.AddListener(_onWindowClosed!);
+    }
+
+    private void OnAdHidden() => OnInterstitialShownInternal(watched: true);
+
+    private void OnWindowClosed() => OnInterstitialShownInternal(watched: false);
+
+    private void OnInterstitialShownInternal(bool watched)
+    {
+        StopWaiting();
+        if (_window != null)
+        {
+            var window = _window;
+            _window = null;
+            window.OnClosed.RemoveListener(_onWindowClosed!);
+            if (!window.IsDestroyed) Registry.GetManager<UiManager>().CloseWindow(window, destroyOnComplete: true, useTween: false);
+        }
+        Ads.OnInterstitialShown.RemoveListener(_onInterstitialShownInternal!);
+        if (watched) Reports.InterstitialShown(_lastPlacement ?? "");
+        OnInterstitialShown.Invoke();
+    }
+
+    private void StopWaiting()
+    {
+        if (_routine == null) return;
+        StopCoroutine(_routine);
+        _routine = null;
+    }
+}

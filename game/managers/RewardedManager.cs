@@ -1,0 +1,118 @@
+using System.Collections;
+using Engine;
+using ru.tavrin.core.Ads;
+using ru.tavrin.core.Integrations;
+using ru.tavrin.core.Managers;
+using ru.tavrin.core.UI;
+using ru.tavrin.game.Ui;
+
+namespace ru.tavrin.game.Managers;
+
+/// <summary>
+/// A rewarded video on request: shown at once when one is ready; otherwise a waiting window opens
+/// and the flow looks again every <see cref="POLL_INTERVAL"/> seconds of real time, without a
+/// limit, until a video is ready (it plays, the window closes) or the user closes the window
+/// (failure). A request ends with <see cref="OnRewardedShown"/> (the reward is due) or
+/// <see cref="OnRewardedFailed"/>; a second request while one waits only changes the placement.
+/// Registered for the whole run; main thread.
+/// </summary>
+public sealed class RewardedManager : Component, IBaseManager, IRewardedVideos
+{
+    public const float POLL_INTERVAL = 0.1f;
+
+    private static readonly WaitForSecondsRealtime PollWait = new(POLL_INTERVAL);
+
+    private string? _lastPlacement;
+    private bool _waiting;
+    private Action? _onRewardedShownInternal;
+    private Action? _onRewardedDismissedInternal;
+
+    public GameEvent OnRewardedShown { get; } = new();
+
+    public GameEvent OnRewardedFailed { get; } = new();
+
+    /// <summary>The placement of the running request, or null.</summary>
+    public string? LastPlacement => _lastPlacement;
+
+    /// <summary>True while the flow waits for a video to become ready.</summary>
+    public bool IsWaiting => _waiting;
+
+    private static GameManager Registry => GameManager.instance ?? throw new InvalidOperationException("The rewarded flow runs after the game's registry");
+
+    private static AdsManager Ads => Registry.GetManager<AdsManager>();
+
+    private static UiManager Ui => Registry.GetManager<UiManager>();
+
+    private static OrvikIntegrationManager Reports => Registry.GetManager<OrvikIntegrationManager>();
+
+    protected override void Awake()
+    {
+        _onRewardedShownInternal = OnRewardedShownInternal;
+        _onRewardedDismissedInternal = OnRewardedDismissedInternal;
+    }
+
+    public void ShowRewarded(string placement)
+    {
+        _lastPlacement = placement;
+        if (Ads.CanShowRewarded())
+        {
+            Reports.RewardedAvailable(placement);
+            ShowRewardedInternal();
+            return;
+        }
+        if (_waiting) return;
+        Reports.RewardedNotAvailable(placement);
+        StartCoroutine(WaitForRewardedReady());
+    }
+
+    private IEnumerator WaitForRewardedReady()
+    {
+        _waiting = true;
+        var ui = Ui;
+        if (!ui.HasWindow<RewardedWindow>()) ui.OpenWindow<RewardedWindow>();
+        while (!Ads.CanShowRewarded() && ui.HasWindow<RewardedWindow>()) yield return PollWait;
+        _waiting = false;
+        if (ui.HasWindow<RewardedWindow>()) ShowRewardedInternal();
+        else
+        {
+            _lastPlacement = null;
+            OnRewardedFailed.Invoke();
+        }
+    }
+
+    private void ShowRewardedInternal()
+    {
+        var ui = Ui;
+        if (ui.HasWindow<RewardedWindow>()) ui.CloseWindow(typeof(RewardedWindow));
+        Reports.RewardedShow(_lastPlacement ?? "");
+        var ads = Ads;
+        // Handlers of an earlier request that never ended (a video that failed to display) go too.
+        ads.OnRewardedShown.RemoveAllListeners();
+        ads.OnRewardedDismissed.RemoveAllListeners();
+        ads.OnRewardedShown.AddListener(_onRewardedShownInternal!);
+        ads.OnRewardedDismissed.AddListener(_onRewardedDismissedInternal!);
+        ads.ShowRewarded();
+    }
+
+    private void OnRewardedShownInternal()
+    {
+        Reports.RewardedShown(_lastPlacement ?? "");
+        RemoveAdsHandlers();
+        _lastPlacement = null;
+        OnRewardedShown.Invoke();
+    }
+
+    private void OnRewardedDismissedInternal()
+    {
+        RemoveAdsHandlers();
+        _lastPlacement = null;
+        OnRewardedFailed.Invoke();
+    }
+
+    private void RemoveAdsHandlers()
+    {
+        var ads = Ads;
+        ads.OnRewardedShown.RemoveListener(_onRewardedShownInternal!);
+        ads.OnRewardedDismissed.RemoveListener(_onRewardedDismissedInternal!);
+    }
+}

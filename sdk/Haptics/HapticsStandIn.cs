@@ -1,0 +1,17 @@
+using Sdk.Events;
+
+namespace Sdk.Haptics;
+
+/// <summary>The desktop stand-in of the haptics service: no output, each call a line of the events log as sdk "haptics".</summary>
+public sealed class HapticsStandIn : IHaptics
+{
+    public const string SDK = "haptics";
+
+    private readonly SdkEventLog _log;
+
+    public HapticsStandIn(SdkEventLog log) => _log = log ?? throw new ArgumentNullException(nameof(log));
+
+    public void Vibrate(HapticType type) => _log.Write(SDK, "vibrate", null, new KeyValuePair<string, object?>[] { new("type", type.ToString()) });
+
+    public void StopAll() => _log.Write(SDK, "stop_all");
+}
