@@ -86,7 +86,8 @@ public static class CommandLine
         "                [--autoplay] [--bot-rewarded on|off] [--bot-rate STARS] [--bot-replay N]\n" +
         "                [--level N|all] [--levels N] [--scene NAME] [--save-gif]\n" +
         "                [--consent yes|no|unknown] [--country XX] [--ads-init-delay S] [--ads-latency S] [--ads-fail-rate R]\n" +
-        "                [--ads-fail KIND:N,...] [--ads-banner on|off] [--services-fail]";
+        "                [--ads-fail KIND:N,...] [--ads-banner on|off] [--ads-revenue KIND:R,...] [--services-fail]\n" +
+        "                [--app-events-delay S] [--analytics-deps ok|fail] [--events-stdout] [--offline]";
 
     private static string Value(IReadOnlyList<string> args, ref int i, string flag)
     {

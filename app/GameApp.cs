@@ -24,6 +24,7 @@ public sealed class GameApp : IDisposable
         if (!host.Headless && !WindowHost.HasDisplay())
             throw new CommandLineException("No display to open the window on: run with --headless, or under xvfb-run");
         var services = new OutsideServices(options);
+        Services = services;
         Host = host.Headless ? new HeadlessHost(host) : new WindowHost(host);
         // A person at a window expects addresses and folders to open; headless runs only record them.
         Application.LaunchExternalProcesses = !host.Headless;
@@ -35,6 +36,9 @@ public sealed class GameApp : IDisposable
         if (Game.Scene == null) Levels = new LevelRun(Host, Game);
         if (!host.Headless && Game.Scene == null) Replays = new ReplaySharing(Host, Game.SaveGif);
     }
+
+    /// <summary>The outside services' stand-ins and their events log.</summary>
+    public OutsideServices Services { get; }
 
     /// <summary>The replay GIF's triggers (window runs of the game scene).</summary>
     public ReplaySharing? Replays { get; }
@@ -66,6 +70,7 @@ public sealed class GameApp : IDisposable
             var keys = new GameObject("AdsPreviewKeys");
             GameObject.DontDestroyOnLoad(keys);
             keys.AddComponent<AdsPreviewKeys>();
+            keys.AddComponent<ReachabilityKey>();
         }
         if (Game.Scene is { } scene) LoadInsteadOfGameScene(scene);
     }
@@ -83,5 +88,9 @@ public sealed class GameApp : IDisposable
         Host.FrameEnded += Redirect;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        Services.Dispose();
+    }
 }

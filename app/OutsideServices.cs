@@ -3,8 +3,15 @@ using Engine.Hosting;
 using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Managers;
 using Sdk;
+using Engine;
 using Sdk.Ads;
+using Sdk.AppAnalytics;
+using Sdk.AppEvents;
+using Sdk.Attribution;
 using Sdk.AudienceNetwork;
+using Sdk.Events;
+using Sdk.Haptics;
+using Sdk.Metrics;
 using Sdk.OnlineServices;
 
 namespace App;
@@ -16,7 +23,7 @@ namespace App;
 /// flags to <see cref="ValueFlags"/> or <see cref="PlainFlags"/> and one Install line to <see cref="Install"/>. The flags are
 /// checked when the app is made, so a bad value stops the run before anything starts.
 /// </summary>
-public sealed class OutsideServices
+public sealed class OutsideServices : IDisposable
 {
     public const string ADS_INIT_DELAY = "--ads-init-delay";
     public const string ADS_LATENCY = "--ads-latency";
@@ -26,16 +33,24 @@ public sealed class OutsideServices
     public const string CONSENT = "--consent";
     public const string COUNTRY = "--country";
     public const string SERVICES_FAIL = "--services-fail";
+    public const string ADS_REVENUE = "--ads-revenue";
+    public const string APP_EVENTS_DELAY = "--app-events-delay";
+    public const string ANALYTICS_DEPS = "--analytics-deps";
+    public const string EVENTS_STDOUT = "--events-stdout";
+    public const string OFFLINE = "--offline";
 
     /// <summary>Flags that take a value.</summary>
-    public static readonly string[] ValueFlags = { ADS_INIT_DELAY, ADS_LATENCY, ADS_FAIL_RATE, ADS_FAIL, ADS_BANNER, CONSENT, COUNTRY };
+    public static readonly string[] ValueFlags = { ADS_INIT_DELAY, ADS_LATENCY, ADS_FAIL_RATE, ADS_FAIL, ADS_BANNER, CONSENT, COUNTRY, ADS_REVENUE, APP_EVENTS_DELAY, ANALYTICS_DEPS };
 
     /// <summary>Flags without a value.</summary>
-    public static readonly string[] PlainFlags = { SERVICES_FAIL };
+    public static readonly string[] PlainFlags = { SERVICES_FAIL, EVENTS_STDOUT, OFFLINE };
 
     private readonly int _seed;
     private readonly List<Action<AdNetworkStandInSettings>> _adNetwork = new();
     private readonly List<Action<OnlineServicesStandInSettings>> _onlineServices = new();
+    private readonly List<Action<AnalyticsStandInSettings>> _analytics = new();
+    private readonly bool _eventsToStandardOutput;
+    private readonly bool _offline;
 
     public OutsideServices(AppOptions options)
     {
@@ -82,7 +97,24 @@ public sealed class OutsideServices
             _adNetwork.Add(s => s.CountryCode = country);
         }
         if (extra.ContainsKey(SERVICES_FAIL)) _onlineServices.Add(s => s.Fail = true);
+        if (extra.TryGetValue(ADS_REVENUE, out var revenue)) ParseRevenues(revenue ?? "");
+        if (extra.TryGetValue(APP_EVENTS_DELAY, out var eventsDelay)) { float v = Seconds(APP_EVENTS_DELAY, eventsDelay); _analytics.Add(s => s.AppEventsInitDelay = v); }
+        if (extra.TryGetValue(ANALYTICS_DEPS, out var deps))
+        {
+            var status = deps switch
+            {
+                "ok" => DependencyStatus.Available,
+                "fail" => DependencyStatus.UnavailableMissing,
+                _ => throw new CommandLineException($"{ANALYTICS_DEPS} takes ok or fail (the app-analytics dependency check's answer), not '{deps}'"),
+            };
+            _analytics.Add(s => s.AppAnalyticsDependencies = status);
+        }
+        _eventsToStandardOutput = extra.ContainsKey(EVENTS_STDOUT);
+        _offline = extra.ContainsKey(OFFLINE);
     }
+
+    /// <summary>Every call the stand-ins received, one JSON line each (made by <see cref="Install"/>).</summary>
+    public SdkEventLog? Events { get; private set; }
 
     /// <summary>Installs every stand-in into the services of <paramref name="host"/>'s runtime.</summary>
     public void Install(Host host)
@@ -91,7 +123,50 @@ public sealed class OutsideServices
         services.Install<IAdNetwork>(() => new AdNetworkStandIn(AdNetworkSettings(), services.Callbacks));
         services.Install<IAudienceNetworkSettings>(() => new AudienceNetworkSettingsStandIn());
         services.Install<IOnlineServices>(() => new OnlineServicesStandIn(Configure(Defaults.OnlineServices.Clone(), _onlineServices), services.Callbacks));
+        var events = OpenEvents();
+        services.Install<IAppEvents>(() => new AppEventsStandIn(events, services.Callbacks.Post, AnalyticsSettings().AppEventsInitDelay));
+        services.Install<IAttribution>(() => new AttributionStandIn(events));
+        services.Install<IMobileMetrics>(() => new MobileMetricsStandIn(events));
+        services.Install<IAppAnalytics>(() => new AppAnalyticsStandIn(events, AnalyticsSettings().AppAnalyticsDependencies));
+        services.Install<IHaptics>(() => new HapticsStandIn(events));
+        // The platform's reachability is one switch for the whole process: every run sets it.
+        Application.InternetReachability = _offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
     }
+
+    // events.jsonl in the data folder (none for a headless run without --data-dir), and standard output on request.
+    private SdkEventLog OpenEvents()
+    {
+        Events?.Dispose();
+        var events = new SdkEventLog(() => Time.GameTime, () => Time.Epoch);
+        string? folder = Engine.Storage.Prefs.Current.DataFolder;
+        if (folder != null) events.AppendToFile(Path.Combine(folder, SdkEventLog.FILE_NAME));
+        if (_eventsToStandardOutput) events.MirrorTo(Console.Out);
+        Events = events;
+        return events;
+    }
+
+    private AnalyticsStandInSettings AnalyticsSettings() => Configure(Defaults.Analytics.Clone(), _analytics);
+
+    // "interstitial:-1,banner:0": the revenue each paid impression of a kind reports (-1: the network does not know it).
+    private void ParseRevenues(string text)
+    {
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int colon = part.IndexOf(':');
+            if (colon < 0 || !double.TryParse(part[(colon + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value))
+                throw new CommandLineException($"{ADS_REVENUE}: '{part}' needs KIND:REVENUE, such as banner:-1");
+            Action<AdNetworkStandInSettings> apply = part[..colon] switch
+            {
+                "interstitial" => s => s.InterstitialRevenue = value,
+                "rewarded" => s => s.RewardedRevenue = value,
+                "banner" => s => s.BannerRevenue = value,
+                var kind => throw new CommandLineException($"{ADS_REVENUE}: unknown kind '{kind}' (interstitial, rewarded or banner, each with :REVENUE)"),
+            };
+            _adNetwork.Add(apply);
+        }
+    }
+
+    public void Dispose() => Events?.Dispose();
 
     private AdNetworkStandInSettings AdNetworkSettings()
     {

@@ -20,5 +20,6 @@ public enum Key
     Down,
     G,
     F3,
+    F4,
     Count,
 }

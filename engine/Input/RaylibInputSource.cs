@@ -54,6 +54,7 @@ public sealed class RaylibInputSource : IInputSource
         KeyboardKey.F1 => Key.F1,
         KeyboardKey.F2 => Key.F2,
         KeyboardKey.F3 => Key.F3,
+        KeyboardKey.F4 => Key.F4,
         KeyboardKey.F12 => Key.F12,
         KeyboardKey.Left => Key.Left,
         KeyboardKey.Right => Key.Right,

@@ -57,7 +57,12 @@ public abstract class ResultWindow : GameWindow
         RemoveRewardedHandlers();
     }
 
-    private void OnRewardedShownOnce() => OnRewardedShown();
+    // The handlers go in whichever outcome arrives, so the offer counts as ended.
+    private void OnRewardedShownOnce()
+    {
+        RemoveRewardedHandlers();
+        OnRewardedShown();
+    }
 
     /// <summary>The payout of a watched video (windows without an offer have none).</summary>
     protected virtual void OnRewardedShown()

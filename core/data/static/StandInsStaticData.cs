@@ -1,4 +1,5 @@
 using Sdk.Ads;
+using Sdk.Events;
 using Sdk.OnlineServices;
 
 namespace ru.tavrin.core.Data.Static;
@@ -9,4 +10,6 @@ public class StandInsStaticData
     public AdNetworkStandInSettings AdNetwork = new();
 
     public OnlineServicesStandInSettings OnlineServices = new();
+
+    public AnalyticsStandInSettings Analytics = new();
 }

@@ -2,6 +2,7 @@ using Engine;
 using ru.tavrin.core.Managers;
 using ru.tavrin.core.UI;
 using ru.tavrin.game.Data;
+using ru.tavrin.game.Managers;
 using ru.tavrin.game.Managers.SampleScene;
 using ru.tavrin.game.Ui;
 
@@ -17,12 +18,12 @@ public sealed class LevelFlowTests
             Run = new GameRun(args);
             Run.App.Start();
             Run.StepUntil(() => Ui.Windows.Count > 0 && SceneManager.GetActiveScene().Name == Scenes.SAMPLE_SCENE, 2000, "the game scene's first window");
-            Services = FakeServices.EnterInto(Registry);
+            Reports = PublisherReports.Of(Run);
         }
 
         public GameRun Run { get; }
 
-        public FakeServices Services { get; }
+        public PublisherReports Reports { get; }
 
         public static GameManager Registry => GameManager.instance!;
 
@@ -55,15 +56,21 @@ public sealed class LevelFlowTests
         Assert.False(Flow.Level.CanShowInterstitial());
 
         god.CurrentLevelIndex = 3;
-        flow.Services.InterstitialReady = true;
+        var interstitials = Flow.Registry.GetManager<InterstitialManager>();
         Flow.Level.LevelStart();
         Flow.Level.OnHumanFinish();
-        flow.Run.StepUntil(() => flow.Services.Calls.Contains("interstitial pre_level"), 2000, "the interstitial request");
+        flow.Run.StepUntil(() => flow.Reports.Calls.Contains("interstitial pre_level"), 2000, "the interstitial request");
         flow.Run.Step(30);
+        // The advertisement runs for seconds; the result window waits for its end.
         Assert.False(Flow.Ui.HasWindow<CompleteWindow>());
-        flow.Services.OnInterstitialShown.Invoke();
-        Assert.True(Flow.Ui.HasWindow<CompleteWindow>());
-        Assert.Equal(0, flow.Services.OnInterstitialShown.Count);
+        Assert.Equal(1, interstitials.OnInterstitialShown.Count);
+        var network = (Sdk.Ads.AdNetworkStandIn)Sdk.SdkServices.Current.Get<Sdk.Ads.IAdNetwork>();
+        flow.Run.StepUntil(() => network.Overlay is { CountdownDone: true }, 1200, "the advertisement's close button");
+        Assert.False(Flow.Ui.HasWindow<CompleteWindow>());
+        network.Overlay!.Close();
+        flow.Run.StepUntil(() => Flow.Ui.HasWindow<CompleteWindow>(), 10, "the result window after the advertisement");
+        Assert.Contains(flow.Reports.Lines, l => l.Contains("\"event\":\"video_ads_watch\"", StringComparison.Ordinal) && l.Contains("\"sdk\":\"metrics\"", StringComparison.Ordinal));
+        Assert.Equal(0, interstitials.OnInterstitialShown.Count);
     }
 
     [Fact]
@@ -75,7 +82,7 @@ public sealed class LevelFlowTests
         Flow.Level.LevelStart();
         flow.Run.Step(60);
         Flow.Level.LevelRestart();
-        Assert.Equal(new[] { "start 1 1 Level02", "fail 1 1 Level02 0" }, flow.Services.Calls);
+        Assert.Equal(new[] { "start 1 1 Level02", "fail 1 1 Level02 0" }, flow.Reports.Calls);
         flow.Run.StepUntil(() => Flow.Ui.HasWindow<MainMenuWindow>() && !Engine.SceneFade.SceneFader.IsFading, 2000, "the reloaded menu");
         Assert.Equal((1, 1, 0), (Flow.Data.God.CurrentLevelIndex, Flow.Data.God.AttemptsCount, results));
         Assert.False(Flow.Ui.HasWindow<FailWindow>());
@@ -102,8 +109,8 @@ public sealed class LevelFlowTests
         Assert.Equal(!everyCoin, result.IsPartial);
         Assert.Equal(everyCoin ? 6 : 5, god.CurrentLevelIndex);
         Assert.Equal(coinsBefore + (everyCoin ? temp.LastBonusLevelCollectedCoinsCount : 0), god.GetResourceAmount("coins"));
-        Assert.Equal(everyCoin ? 1 : 0, flow.Services.Calls.Count(c => c.StartsWith("complete 5 ", StringComparison.Ordinal)));
-        Assert.DoesNotContain(flow.Services.Calls, c => c.StartsWith("fail", StringComparison.Ordinal));
+        Assert.Equal(everyCoin ? 1 : 0, flow.Reports.Calls.Count(c => c.StartsWith("complete 5 ", StringComparison.Ordinal)));
+        Assert.DoesNotContain(flow.Reports.Calls, c => c.StartsWith("fail", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -116,14 +123,14 @@ public sealed class LevelFlowTests
         temp.LastBonusLevelCollectedCoinsCount = 2;
         Flow.Level.Human!.Kill();
         flow.WaitFor<BonusLevelCompleteWindow>();
-        int attempts = god.AttemptsCount, calls = flow.Services.Calls.Count;
+        int attempts = god.AttemptsCount, calls = flow.Reports.Calls.Count;
 
         Flow.Level.LevelReplay();
 
         Assert.True(Flow.Level.IsPlaying);
         Assert.True(Flow.Ui.HasWindow<BonusGameMenuWindow>());
         Assert.False(Flow.Level.Human!.IsDead);
-        Assert.Equal((attempts, calls, 2, 5), (god.AttemptsCount, flow.Services.Calls.Count, temp.LastBonusLevelCollectedCoinsCount, god.CurrentLevelIndex));
+        Assert.Equal((attempts, calls, 2, 5), (god.AttemptsCount, flow.Reports.Calls.Count, temp.LastBonusLevelCollectedCoinsCount, god.CurrentLevelIndex));
 
         int coins = god.GetResourceAmount("coins");
         Flow.Level.Human!.Kill();
@@ -149,7 +156,7 @@ public sealed class LevelFlowTests
         flow.Run.StepUntil(() => !Flow.Ui.HasWindow<FailWindow>() && Flow.Ui.HasWindow<MainMenuWindow>() && !Engine.SceneFade.SceneFader.IsFading, 2000, "the same level's menu");
 
         Assert.Equal((1, "Level02"), (Flow.Data.God.CurrentLevelIndex, Flow.Level.LevelRecord!.Ident));
-        Assert.Contains("fail 1 1 Level02 0", flow.Services.Calls);
+        Assert.Contains("fail 1 1 Level02 0", flow.Reports.Calls);
     }
 
     [Fact]
