@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Engine;
 
 namespace Sdk.Events;
 
@@ -11,7 +12,8 @@ namespace Sdk.Events;
 /// request, a test's list). A line holds <c>t</c> (game seconds), <c>epoch</c> (wall-clock
 /// seconds), <c>sdk</c>, <c>op</c>, <c>event</c> (or null) and <c>params</c> in the order they were
 /// added, so any JSON-lines tool can read what the game reported. Safe to call from any thread:
-/// the app-analytics check continues on a worker thread.
+/// the app-analytics check continues on a worker thread, where no clock runs; such a line carries
+/// the time of the last line written on the main thread.
 /// </summary>
 public sealed class SdkEventLog : IDisposable
 {
@@ -25,13 +27,17 @@ public sealed class SdkEventLog : IDisposable
     private readonly List<Action<string>> _sinks = new();
     private readonly List<IDisposable> _owned = new();
     private readonly MemoryStream _buffer = new();
+    private readonly EngineRuntime? _owner;
+    private double _lastGameTime;
+    private double _lastEpoch;
 
-    /// <param name="gameTime">game seconds now; read on the calling thread, so a worker's line carries the last frame's time</param>
-    /// <param name="epoch">wall-clock seconds now, from the host's clock</param>
+    /// <param name="gameTime">game seconds now, read only on the thread that makes the log (the main thread)</param>
+    /// <param name="epoch">wall-clock seconds now, from the host's clock, read likewise</param>
     public SdkEventLog(Func<double> gameTime, Func<double> epoch)
     {
         _gameTime = gameTime ?? throw new ArgumentNullException(nameof(gameTime));
         _epoch = epoch ?? throw new ArgumentNullException(nameof(epoch));
+        _owner = EngineRuntime.HasCurrent ? EngineRuntime.Current : null;
     }
 
     /// <summary>Lines written so far.</summary>
@@ -85,8 +91,13 @@ public sealed class SdkEventLog : IDisposable
         using (var json = new Utf8JsonWriter(_buffer, WriterOptions))
         {
             json.WriteStartObject();
-            json.WriteNumber("t", Math.Round(_gameTime(), 4));
-            json.WriteNumber("epoch", Math.Round(_epoch(), 3));
+            if (_owner == null || (EngineRuntime.HasCurrent && ReferenceEquals(EngineRuntime.Current, _owner)))
+            {
+                _lastGameTime = _gameTime();
+                _lastEpoch = _epoch();
+            }
+            json.WriteNumber("t", Math.Round(_lastGameTime, 4));
+            json.WriteNumber("epoch", Math.Round(_lastEpoch, 3));
             json.WriteString("sdk", sdk);
             json.WriteString("op", op);
             if (eventName == null) json.WriteNull("event");

@@ -69,6 +69,7 @@ public sealed class AnalyticsManagerTests
     public void A_failed_dependency_check_logs_its_status_and_leaves_collection_off()
     {
         using var f = new AnalyticsFixture(dependencies: DependencyStatus.UnavailableMissing);
+        f.Host.Step(1);
         Assert.Contains(Log.Lines, l => l.Message == "Could not resolve all Firebase dependencies: UnavailableMissing");
         Assert.Equal(new[] { "check_dependencies {\"status\":\"UnavailableMissing\"}" }, f.Calls("app_analytics"));
         Assert.False(f.AppAnalytics.CollectionEnabled);
