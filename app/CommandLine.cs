@@ -6,7 +6,7 @@ namespace App;
 /// <summary>
 /// The app's flags: --headless, --frames N, --seed N, --epoch N, --data-dir DIR, --screenshot FILE,
 /// --no-frame-cap for the host; --autoplay, --bot-rewarded on|off, --bot-rate N, --bot-replay N, --level N|all,
-/// --levels N, --scene NAME, --save-gif for the game; the outside services' flags of <see cref="OutsideServices"/>.
+/// --levels N, --scene NAME, --save-gif, --fault-in-start-up for the game; the outside services' flags of <see cref="OutsideServices"/>.
 /// Anything else is refused with a message naming the argument.
 /// </summary>
 public static class CommandLine
@@ -33,6 +33,7 @@ public static class CommandLine
                 case "--levels": game.MaxResults = Int(args, ref i, a, min: 1); break;
                 case "--scene": game.Scene = Value(args, ref i, a); break;
                 case "--save-gif": game.SaveGif = true; break;
+                case "--fault-in-start-up": game.FaultInStartUp = true; break;
                 case "--bot-rewarded": game.BotWatchRewarded = OnOff(args, ref i, a); break;
                 case "--bot-rate": game.BotRateStars = IntIn(args, ref i, a, 0, 5); break;
                 case "--bot-replay": game.BotReplays = IntIn(args, ref i, a, 0, 100); break;

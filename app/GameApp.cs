@@ -29,7 +29,7 @@ public sealed class GameApp : IDisposable
         // A person at a window expects addresses and folders to open; headless runs only record them.
         Application.LaunchExternalProcesses = !host.Headless;
         services.Install(Host);
-        SceneManager.Register(Scenes.PRELOADER, PreloaderScene.Build);
+        SceneManager.Register(Scenes.PRELOADER, Game.FaultInStartUp ? PreloaderScene.BuildFailing : PreloaderScene.Build);
         SceneManager.Register(Scenes.SAMPLE_SCENE, SampleScene.Build);
         SceneManager.Register(GalleryScene.NAME, GalleryScene.Build);
         SceneManager.Register(EmptyScene.NAME, EmptyScene.Build);
@@ -52,11 +52,23 @@ public sealed class GameApp : IDisposable
     /// <summary>The level options and counts over the game scene (null when another scene was asked for).</summary>
     public LevelRun? Levels { get; }
 
-    /// <summary>Loads "Preloader" (the registry starts inside this call) and runs until done.</summary>
+    /// <summary>
+    /// Loads "Preloader" (the registry starts inside this call) and runs until done. A fault that
+    /// escapes start-up or a frame ends the run: it becomes <see cref="Host.Fault"/> (the window shows
+    /// it) and the caller exits 1.
+    /// </summary>
     public void Run()
     {
-        Start();
-        Host.Run();
+        try
+        {
+            Start();
+            Host.Run();
+        }
+        catch (Exception e) when (e is not CommandLineException)
+        {
+            Host.EndWithFault(e);
+            return;
+        }
         if (Game.CountsLevels) Levels?.WriteSummary();
         Replays?.WriteSummary();
     }

@@ -23,6 +23,11 @@ public static class Program
         {
             using var app = new GameApp(options);
             app.Run();
+            if (app.Host.Fault is { } fault)
+            {
+                Log.Error(fault.Message);
+                return 1;
+            }
             summary = app.Host.BuildSummaryLine();
         }
         catch (CommandLineException e)
@@ -30,9 +35,10 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        catch (Exception e) when (e is Engine.Assets.AssetLoadException or InvalidDataException)
+        catch (Exception e)
         {
-            Log.Error(e.Message);
+            // The host could not even be made (a data error in its set-up, no window).
+            Log.Error(Engine.Hosting.RunFault.Of(e, 0).Message);
             return 1;
         }
         Console.Out.Flush();

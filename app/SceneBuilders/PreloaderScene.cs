@@ -16,4 +16,11 @@ public static class PreloaderScene
         root.AddComponent<GM>();
         PreloaderProgressBar.Build();
     }
+
+    /// <summary>As <see cref="Build"/>, then a manager whose creation fails joins the registry during start-up (--fault-in-start-up: shows how a start-up fault ends the run).</summary>
+    public static void BuildFailing(Scene scene)
+    {
+        Build(scene);
+        GameManager.instance!.AddManager<StartUpFaultProbe>();
+    }
 }

@@ -59,6 +59,26 @@ public class GameManager : SingletonBehaviour<GameManager>
             if (components[i] is IBaseManager manager && !components[i].IsDestroyed) AddManager(manager);
     }
 
+    /// <summary>
+    /// The registry's creation starts the run's start-up, which lasts until its start-up routine
+    /// (<see cref="SingletonBehaviour{T}.Instantiate"/>) is done: a fault in a manager's lifecycle or
+    /// in a start-up routine meanwhile ends the run, naming what failed.
+    /// </summary>
+    protected override void Awake()
+    {
+        bool first = instance == null || instance.IsDestroyed;
+        var runtime = EngineRuntime.Current;
+        if (first) runtime.BeginStartUp();
+        base.Awake();
+        if (first && instance == this) StartCoroutine(EndStartUpAfter(InstantiateRoutine!, runtime));
+    }
+
+    private static IEnumerator EndStartUpAfter(Coroutine routine, EngineRuntime runtime)
+    {
+        yield return routine;
+        runtime.EndStartUp();
+    }
+
     protected override IEnumerator Instantiate()
     {
         yield return null;

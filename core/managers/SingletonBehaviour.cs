@@ -31,7 +31,7 @@ public abstract class SingletonBehaviour<T> : Component where T : SingletonBehav
             return;
         }
         instance = (T)this;
-        StartCoroutine(Instantiate());
+        InstantiateRoutine = StartCoroutine(Instantiate());
         DontDestroyOnLoad(instance.GameObject);
     }
 
@@ -39,6 +39,9 @@ public abstract class SingletonBehaviour<T> : Component where T : SingletonBehav
     {
         if (instance == this) instance = null;
     }
+
+    /// <summary>The instance's running (or finished) <see cref="Instantiate"/> routine; null on a removed duplicate.</summary>
+    protected Coroutine? InstantiateRoutine { get; private set; }
 
     /// <summary>The singleton's start-up routine; the default waits one frame and ends.</summary>
     protected virtual IEnumerator Instantiate()

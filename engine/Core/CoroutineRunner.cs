@@ -167,11 +167,14 @@ internal sealed class CoroutineRunner
     }
 
     // Broken content stops the run with its message (the app reports it); other faults end only the routine.
-    private static bool IsRoutineFault(Exception e) => e is not (Assets.AssetLoadException or InvalidDataException);
+    // Asset and data errors, and faults already named as start-up faults, pass through to the host.
+    private static bool IsRoutineFault(Exception e) => e is not (Assets.AssetLoadException or InvalidDataException or StartUpException);
 
     private void Fail(Coroutine co, Exception e)
     {
         Stop(co);
+        // During start-up a failed routine leaves the game half made: that ends the run.
+        if (EngineRuntime.Current.IsStartingUp) throw new StartUpException($"a routine of {co.Owner.GetType().Name} on '{co.Owner.GameObject?.Name}'", e);
         Log.Error($"Routine on '{co.Owner}' failed: {e}");
     }
 

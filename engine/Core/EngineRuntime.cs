@@ -31,6 +31,7 @@ public sealed partial class EngineRuntime : IDisposable
     private readonly List<Component> _startBatch = new();
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
+    private int _startUpDepth;
     private readonly List<IFrameSystem>[] _systems = { new(), new(), new(), new(), new() };
 
     /// <summary>Makes the runtime of a host that reads <paramref name="input"/>; it becomes <see cref="Current"/> on this thread.</summary>
@@ -60,6 +61,22 @@ public sealed partial class EngineRuntime : IDisposable
 
     /// <summary>How long each phase of the last frame took, in milliseconds.</summary>
     public FrameTimings LastFrame { get; private set; }
+
+    /// <summary>
+    /// True from <see cref="BeginStartUp"/> until the matching <see cref="EndStartUp"/>: meanwhile a
+    /// fault in a lifecycle method or a routine is not logged and passed over but ends the run
+    /// (<see cref="StartUpException"/>), since a game with half its managers cannot go on.
+    /// </summary>
+    public bool IsStartingUp => _startUpDepth > 0;
+
+    /// <summary>Start-up begins (the game's registry is being made).</summary>
+    public void BeginStartUp() => _startUpDepth++;
+
+    /// <summary>Start-up is over: faults of routines and listeners are handled by their play-time rules again.</summary>
+    public void EndStartUp()
+    {
+        if (_startUpDepth > 0) _startUpDepth--;
+    }
 
     /// <summary>Sets the epoch (wall-clock seconds) that real time 0 corresponds to.</summary>
     public void SetEpochStart(double epochSeconds) => Time.EpochStart = epochSeconds - Time.RealTime;
@@ -197,7 +214,14 @@ public sealed partial class EngineRuntime : IDisposable
             // Switched off meanwhile: Register queues it again when it comes back on.
             if (!c.IsActiveAndEnabled) continue;
             c.StartCalled = true;
-            c.Start();
+            try
+            {
+                c.Start();
+            }
+            catch (Exception e) when (IsStartingUp)
+            {
+                throw StartUpException.Wrap(c, nameof(c.Start), e);
+            }
         }
         _startBatch.Clear();
     }

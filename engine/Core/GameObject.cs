@@ -212,7 +212,14 @@ public sealed class GameObject
         if (active && !c.AwakeCalled)
         {
             c.AwakeCalled = true;
-            c.Awake();
+            try
+            {
+                c.Awake();
+            }
+            catch (Exception e) when (EngineRuntime.Current.IsStartingUp)
+            {
+                throw StartUpException.Wrap(c, nameof(c.Awake), e);
+            }
             if (c.Destroyed) return;
             active = ActiveInHierarchy;
         }
@@ -222,7 +229,14 @@ public sealed class GameObject
         {
             c.EnabledCalled = true;
             runtime.Register(c);
-            c.OnEnable();
+            try
+            {
+                c.OnEnable();
+            }
+            catch (Exception e) when (runtime.IsStartingUp)
+            {
+                throw StartUpException.Wrap(c, nameof(c.OnEnable), e);
+            }
         }
         else if (!shouldRun && c.EnabledCalled)
         {

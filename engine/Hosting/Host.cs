@@ -65,6 +65,9 @@ public abstract class Host : IDisposable
     /// <summary>Extra fields for the summary line (levels won and lost, ...), in insertion order.</summary>
     public List<KeyValuePair<string, object>> SummaryFields { get; } = new();
 
+    /// <summary>The fault that ended the run (<see cref="EndWithFault"/>), or null.</summary>
+    public RunFault? Fault { get; private set; }
+
     /// <summary>Set to stop the loop after the current frame.</summary>
     public bool StopRequested { get; set; }
 
@@ -165,6 +168,29 @@ public abstract class Host : IDisposable
 
     // Relaxed: captions in other scripts stay readable; quotes, backslashes and control characters are escaped.
     private static string JsonString(string text) => "\"" + JsonEncodedText.Encode(text, JavaScriptEncoder.UnsafeRelaxedJsonEscaping).Value + "\"";
+
+    /// <summary>
+    /// Ends the run with <paramref name="e"/>, which escaped start-up or a frame: keeps it as
+    /// <see cref="Fault"/>, writes its line and stack to the run's log, and shows it (the window host
+    /// draws an error screen until the window is closed). The caller reports the line and exits 1.
+    /// </summary>
+    public RunFault EndWithFault(Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        // The frame that threw never reached the statistics: it is the next one.
+        var fault = RunFault.Of(e, Runtime.IsStartingUp ? 0 : Statistics.Frames + 1);
+        Fault = fault;
+        StopRequested = true;
+        // The console gets the line once, from the caller; the log keeps the stack.
+        Log.Info($"The run ended with a fault: {fault.Message}{Environment.NewLine}{e}");
+        ShowFault(fault);
+        return fault;
+    }
+
+    /// <summary>Shows the fault that ended the run (headless hosts show nothing).</summary>
+    protected virtual void ShowFault(RunFault fault)
+    {
+    }
 
     protected virtual bool WindowShouldClose() => false;
 

@@ -24,6 +24,7 @@ public sealed class WindowHost : Host
     private bool _screenshotTaken;
     private double _nextFrameTime = double.NaN;
     private bool _closed;
+    private bool _drawing;
 
     public WindowHost(HostOptions options) : base(OpenWindow(options), new SystemClock(), new RaylibInputSource(), headless: false)
     {
@@ -71,7 +72,11 @@ public sealed class WindowHost : Host
         else Log.Error($"Could not write the screenshot to {fullPath}");
     }
 
-    protected override void BeforeFrame() => Raylib.BeginDrawing();
+    protected override void BeforeFrame()
+    {
+        Raylib.BeginDrawing();
+        _drawing = true;
+    }
 
     protected override double AfterFrame()
     {
@@ -84,8 +89,39 @@ public sealed class WindowHost : Host
         // raylib's own frame cap is off (see PaceFrame), so this is the flush and the swap alone.
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        _drawing = false;
         Statistics.AddDrawCalls(SceneRenderer.DrawCalls);
         return System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// A plain error screen drawn with raylib alone (the game's UI may be what failed): the fault's
+    /// line, wrapped, until the window is closed or the frame limit is reached; the screenshot, if
+    /// asked for, shows it.
+    /// </summary>
+    protected override void ShowFault(RunFault fault)
+    {
+        // The frame that threw may have left its drawing open.
+        if (_drawing)
+        {
+            Raylib.EndDrawing();
+            _drawing = false;
+        }
+        int frames = Statistics.Frames;
+        while (!Raylib.WindowShouldClose())
+        {
+            bool last = Options.Frames > 0 && ++frames >= Options.Frames;
+            Raylib.BeginDrawing();
+            ErrorScreen.Draw(fault.Message, Application.PersistentDataPath);
+            if (last && Options.ScreenshotPath != null && !_screenshotTaken)
+            {
+                _screenshotTaken = true;
+                SaveScreenshot(Options.ScreenshotPath);
+            }
+            Raylib.EndDrawing();
+            if (last) break;
+            PaceFrame();
+        }
     }
 
     /// <summary>

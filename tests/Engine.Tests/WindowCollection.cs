@@ -1,8 +1,7 @@
 namespace Engine.Tests;
 
-/// <summary>raylib has one window per process: the tests that open it run one after another, beside nothing else.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>The tests that open raylib's window run one after another, beside nothing else.</summary>
+[CollectionDefinition(Testing.WindowTests.Collection, DisableParallelization = true)]
 public sealed class WindowCollection
 {
-    public const string Name = "Window";
 }

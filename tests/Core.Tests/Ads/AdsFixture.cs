@@ -36,8 +36,6 @@ internal sealed class AdsFixture : IDisposable
     public AdsFixture(Action<AdNetworkStandInSettings>? configure = null, PrivacyStatus stored = PrivacyStatus.NotChecked, string staticJson = STATIC_JSON)
     {
         Host = new HeadlessHost(new HostOptions { Headless = true, Epoch = START_EPOCH });
-        Log.ClearMemory();
-        if (GameManager.instance is { } stale) GameObject.DestroyImmediate(stale.GameObject);
         var settings = new AdNetworkStandInSettings
         {
             InitDelay = 0.5f, LoadLatencyMin = 0.2f, LoadLatencyMax = 0.2f, FailureRate = 0f,
@@ -59,6 +57,8 @@ internal sealed class AdsFixture : IDisposable
         Data.Privacy.Status = stored;
         Registry.AddManager(Data);
         Privacy = Registry.AddManager<PrivacyManager>();
+        // Assembled by hand: start-up is over, so the tests meet play-time rules.
+        Host.Runtime.EndStartUp();
     }
 
     public HeadlessHost Host { get; }

@@ -32,9 +32,6 @@ internal sealed class GameRun : IDisposable
         if (!args.Contains("--consent")) all.AddRange(new[] { "--consent", "no" });
         all.AddRange(args);
         App = new GameApp(CommandLine.Parse(all));
-        // Each run is a new launch: no registry of an earlier run may survive in this process.
-        if (GameManager.instance is { } stale) GameObject.DestroyImmediate(stale.GameObject);
-        Log.ClearMemory();
     }
 
     public GameApp App { get; }
@@ -45,7 +42,12 @@ internal sealed class GameRun : IDisposable
 
     public static string Frames(int frames) => frames.ToString(CultureInfo.InvariantCulture);
 
-    public void Run() => App.Run();
+    /// <summary>Runs to the end; a fault that ended the run fails the test with its line.</summary>
+    public void Run()
+    {
+        App.Run();
+        Assert.Null(App.Host.Fault?.Message);
+    }
 
     /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/>.</summary>
     public void StepUntil(Func<bool> done, int maxFrames, string what)

@@ -8,7 +8,7 @@ using ru.tavrin.game.Managers.SampleScene;
 namespace EndToEnd.Tests.Level;
 
 /// <summary>The loop in the real window (skipped without a display; CI runs it under xvfb-run), pressed by the bot through the input path.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(Testing.WindowTests.Collection)]
 public sealed class LevelLoopWindowTests
 {
     private const string NO_DISPLAY = "No display (DISPLAY/WAYLAND_DISPLAY unset): window tests run under xvfb-run";

@@ -22,7 +22,11 @@ public sealed class StartUpPersistenceTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    private void Run(long epoch, string? assetsRoot = null)
+    /// <summary>One launch that must end well.</summary>
+    private void Run(long epoch) => Assert.Null(Launch(epoch)?.Message);
+
+    /// <summary>One launch; the fault that ended it, or null.</summary>
+    private Engine.Hosting.RunFault? Launch(long epoch, string? assetsRoot = null)
     {
         var options = CommandLine.Parse(new[]
         {
@@ -30,14 +34,9 @@ public sealed class StartUpPersistenceTests : IDisposable
         });
         if (assetsRoot != null) options.Host.AssetsRoot = assetsRoot;
         using var app = new GameApp(options);
-        try
-        {
-            app.Run();
-        }
-        finally
-        {
-            _lines = Log.Lines;
-        }
+        app.Run();
+        _lines = Log.Lines;
+        return app.Host.Fault;
     }
 
     // What the last run logged (its log ends with its host).
@@ -171,8 +170,10 @@ public sealed class StartUpPersistenceTests : IDisposable
         data["PreloaderParams"]!["WaitingTime"] = "soon";
         File.WriteAllText(Path.Combine(assets, "StaticData.json"), data.ToJsonString());
 
-        var e = Assert.Throws<Engine.Serialization.JsonDataException>(() => Run(EPOCH, assets));
+        var fault = Launch(EPOCH, assets);
 
+        var e = Assert.IsType<Engine.Serialization.JsonDataException>(fault?.Exception);
+        Assert.Equal(e.Message, fault!.Message);
         Assert.Equal(Path.Combine(assets, "StaticData.json") + ": $.PreloaderParams.WaitingTime: expected a number within the range of Single, found \"soon\"", e.Message[..e.Message.IndexOf(" (line ", StringComparison.Ordinal)]);
         Assert.Matches(@" \(line \d+, column \d+\)$", e.Message);
         Assert.False(File.Exists(PrefsPath));

@@ -12,7 +12,7 @@ namespace EndToEnd.Tests.Rendering;
 /// idle motion and the odd differently rounded pixel do not count, but a missing, moved or
 /// recoloured platform, stand or sky does.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(Testing.WindowTests.Collection)]
 public sealed class LevelPictureTests
 {
     private const string NO_DISPLAY = "No display (DISPLAY/WAYLAND_DISPLAY unset): window tests run under xvfb-run";

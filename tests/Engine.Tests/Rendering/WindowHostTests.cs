@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Engine.Tests.Rendering;
 
 /// <summary>Opens the real window; skipped where there is no display (run under xvfb-run).</summary>
-[Collection(WindowCollection.Name)]
+[Collection(Testing.WindowTests.Collection)]
 public sealed class WindowHostTests
 {
     private const string NO_DISPLAY = "No display (DISPLAY/WAYLAND_DISPLAY unset): window tests run under xvfb-run";

@@ -1,9 +1,12 @@
 namespace Engine.Tests.Robustness;
 
-/// <summary>A shared call log for the robustness probes; cleared by each test's fixture.</summary>
+/// <summary>The robustness probes' call log, one per test thread (tests run side by side); cleared by each test's fixture.</summary>
 internal static class Trace
 {
-    public static readonly List<string> Calls = new();
+    [ThreadStatic]
+    private static List<string>? _calls;
+
+    public static List<string> Calls => _calls ??= new();
 
     public static void Add(string call) => Calls.Add(call);
 

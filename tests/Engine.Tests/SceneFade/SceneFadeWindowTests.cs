@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Engine.Tests.SceneFade;
 
-[Collection(WindowCollection.Name)]
+[Collection(Testing.WindowTests.Collection)]
 public sealed class SceneFadeWindowTests
 {
     [SkippableFact]

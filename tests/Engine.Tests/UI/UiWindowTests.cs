@@ -8,7 +8,7 @@ using Raylib_cs;
 namespace Engine.Tests.UI;
 
 /// <summary>Draws canvases in the real window; skipped where there is no display (run under xvfb-run).</summary>
-[Collection(WindowCollection.Name)]
+[Collection(Testing.WindowTests.Collection)]
 public sealed class UiWindowTests
 {
     private const string NO_DISPLAY = "No display (DISPLAY/WAYLAND_DISPLAY unset): window tests run under xvfb-run";

@@ -1,0 +1,12 @@
+namespace Testing;
+
+/// <summary>
+/// raylib has one window per process: tests that open it go into the collection of this name, which
+/// each test project defines with parallel runs off (a collection must be defined in its own assembly).
+/// </summary>
+public static class WindowTests
+{
+    public const string Collection = "Window";
+
+    public const string NoDisplay = "No display (DISPLAY and WAYLAND_DISPLAY are unset); window tests run under xvfb-run";
+}
