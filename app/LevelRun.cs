@@ -123,9 +123,9 @@ public sealed class LevelRun
 
     private sealed class FrameEndSystem(Action run) : IFrameSystem
     {
-        public FramePhase Phase => FramePhase.EndOfFrame;
+        public FramePhase Phase => FrameOrder.GameEndOfFrame.Phase;
 
-        public int Order => 0;
+        public int Order => FrameOrder.GameEndOfFrame.Order;
 
         public void Run() => run();
     }

@@ -48,4 +48,7 @@ public static class FrameOrder
 
     /// <summary>The scene fade's overlay above everything (window host only).</summary>
     public static readonly FrameSlot FadeOverlay = new(FramePhase.Draw, 1000);
+
+    /// <summary>The game's own step at the very end of the frame, after a requested scene load (the level run's bookkeeping).</summary>
+    public static readonly FrameSlot GameEndOfFrame = new(FramePhase.EndOfFrame, 0);
 }
