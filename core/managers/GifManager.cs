@@ -2,6 +2,7 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Recording;
 using Engine.Rendering;
+using ru.tavrin.core.Analytics;
 using ru.tavrin.core.UI;
 
 namespace ru.tavrin.core.Managers;
@@ -150,7 +151,7 @@ public sealed class GifManager : Component, IBaseManager
     private static void SendEvent(string name)
     {
         var registry = GameManager.instance;
-        if (registry != null && registry.HasManager<INamedEventReports>()) registry.GetManager<INamedEventReports>().SendEvent(name);
-        else Log.Info("report " + name);
+        if (registry != null && registry.HasManager<AnalyticsManager>()) registry.GetManager<AnalyticsManager>().SendEvent(new AnalyticsEvent(name, null));
+        else Log.Info("GifManager: no analytics to report " + name + " to");
     }
 }

@@ -9,7 +9,7 @@ namespace ru.tavrin.game.Managers;
 /// watched video pays one opening of the shop's free-money chest, then <see cref="OnSuccess"/>;
 /// anything else ends in <see cref="OnFail"/>. Registered for the whole run; main thread.
 /// </summary>
-public sealed class FreeMoneyManager : Component, IBaseManager
+public sealed class FreeMoneyManager : Component, IBaseManager, IFreeMoney
 {
     public const string PLACEMENT = "shop";
 

@@ -4,26 +4,26 @@ using Engine.Recording;
 using Engine.Rendering;
 using ru.tavrin.core.Managers;
 using ru.tavrin.core.UI;
+using Core.Tests.Analytics;
 
 namespace Core.Tests.Managers;
 
 public sealed class GifManagerTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("gif-manager").FullName;
+    private readonly AnalyticsFixture _analytics;
     private readonly HeadlessHost _host;
     private readonly GameManager _registry;
     private readonly UiManager _ui;
     private readonly GifManager _gifs;
-    private readonly Reports _reports = new();
     private int _shared, _failed;
 
     public GifManagerTests()
     {
-        _host = new HeadlessHost(new HostOptions { Headless = true, Epoch = 1_700_000_000, DataDirectory = _folder });
+        _analytics = new AnalyticsFixture(dataDirectory: _folder);
+        _host = _analytics.Host;
         _host.Runtime.AddSystem(new FlatGrabber());
-        if (GameManager.instance is { } stale) GameObject.DestroyImmediate(stale.GameObject);
-        _registry = new GameObject("GM").AddComponent<GameManager>();
-        _registry.AddManager(_reports);
+        _registry = _analytics.Registry;
         _ui = _registry.AddManager<UiManager>();
         _gifs = _registry.AddManager<GifManager>();
         _gifs.GifWidth = _gifs.GifHeight = 16;
@@ -35,17 +35,12 @@ public sealed class GifManagerTests : IDisposable
 
     public void Dispose()
     {
-        GameObject.DestroyImmediate(_registry.GameObject);
-        _host.Dispose();
+        _analytics.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 
-    private sealed class Reports : INamedEventReports, IBaseManager
-    {
-        public List<string> Names { get; } = new();
-
-        public void SendEvent(string eventName) => Names.Add(eventName);
-    }
+    // What the mobile-metrics service received: the event names, in order.
+    private List<string> Reported => _analytics.Reports().Select(r => r.Split(' ')[0]).ToList();
 
     /// <summary>Hands over a grey picture on the frame after each request.</summary>
     private sealed class FlatGrabber : IFrameGrabber
@@ -95,14 +90,14 @@ public sealed class GifManagerTests : IDisposable
 
         _gifs.SaveAndShareGif();
         _gifs.SaveAndShareGif(); // ignored while the first runs
-        Assert.Equal(new[] { GifManager.SHARE_STARTED_EVENT }, _reports.Names);
+        Assert.Equal(new[] { GifManager.SHARE_STARTED_EVENT }, Reported);
         Assert.True(_ui.HasWindow<BlockWindow>());
         Assert.Equal(GifManager.WAIT_KEY, ((BlockWindow)_ui.Windows[^1]).DescriptionText);
         StepUntilIdle();
 
         Assert.Equal((1, 0), (_shared, _failed));
         Assert.False(_ui.HasWindow<BlockWindow>());
-        Assert.Equal(new[] { GifManager.SHARE_STARTED_EVENT, GifManager.SHARE_COMPLETED_EVENT }, _reports.Names);
+        Assert.Equal(new[] { GifManager.SHARE_STARTED_EVENT, GifManager.SHARE_COMPLETED_EVENT }, Reported);
         Assert.True(File.Exists(_gifs.LastSavedGifName));
         Assert.Equal(new[] { _folder }, Application.OpenedFolders);
 
@@ -110,7 +105,7 @@ public sealed class GifManagerTests : IDisposable
         _gifs.SaveGif();
         StepUntilIdle();
         Assert.Equal((2, 0), (_shared, _failed));
-        Assert.Equal(4, _reports.Names.Count);
+        Assert.Equal(4, Reported.Count);
         Assert.Single(Application.OpenedFolders); // a plain save opens nothing
         Assert.Equal(2, Directory.GetFiles(_folder, "*.gif").Length);
     }
@@ -126,7 +121,7 @@ public sealed class GifManagerTests : IDisposable
 
         Assert.Equal((0, 1), (_shared, _failed));
         Assert.False(_ui.HasWindow<BlockWindow>());
-        Assert.Equal(new[] { GifManager.SHARE_STARTED_EVENT }, _reports.Names);
+        Assert.Equal(new[] { GifManager.SHARE_STARTED_EVENT }, Reported);
         Assert.Empty(Application.OpenedFolders);
         Assert.Null(_gifs.LastSavedGifName);
     }
