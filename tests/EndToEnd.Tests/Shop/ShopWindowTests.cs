@@ -12,20 +12,6 @@ namespace EndToEnd.Tests.Shop;
 
 public sealed class ShopWindowTests
 {
-    /// <summary>A free-coins offer whose outcome the test decides.</summary>
-    private sealed class FreeMoneyStandIn : IFreeMoney, IBaseManager
-    {
-        public GameEvent OnSuccess { get; } = new();
-
-        public GameEvent OnFail { get; } = new();
-
-        public int Requests { get; private set; }
-
-        public int GetFreeMoneyAmount() => 50;
-
-        public void GetFreeMoney() => Requests++;
-    }
-
     private static GameManager Registry => GameManager.instance!;
 
     private static GameUserData God => Registry.GetManager<GameDynamicDataContainer>().God;
@@ -75,7 +61,7 @@ public sealed class ShopWindowTests
         Assert.Equal(shopData.PlayerSkins, cells.Select(c => c.Skin));
         // A new user owns and wears the first skin; the rewarded ones wait for a video, the rest are locked.
         Assert.Equal(new[] { "worn", "locked", "locked", "locked", "locked", "locked", "rewarded", "rewarded" }, cells.Select(State));
-        Assert.False(Part(shop, "Canvas.Bottom.FreeMoneyButton").ActiveSelf); // no free-coins offer registered
+        Assert.True(Part(shop, "Canvas.Bottom.FreeMoneyButton").ActiveSelf);
         var unlock = ButtonOf(shop, "Canvas.Bottom.UnlockRandomSkinButton");
         Assert.True(unlock.GameObject.ActiveSelf);
         Assert.True(unlock.Interactable);
@@ -120,19 +106,17 @@ public sealed class ShopWindowTests
     {
         using var run = new GameRun();
         run.App.Start();
-        run.StepUntil(() => Registry != null && Registry.HasManager<GameDynamicDataContainer>(), 600, "the user data");
-        var money = new FreeMoneyStandIn();
-        Registry.AddManager(money);
         var shop = OpenShop(run);
         var button = ButtonOf(shop, "Canvas.Bottom.FreeMoneyButton");
         Assert.True(button.GameObject.ActiveSelf);
         Assert.Equal("50", Part(shop, "Canvas.Bottom.FreeMoneyButton.Amount").GetComponent<Label>()!.Text);
         int coins = God.GetResourceAmount("coins");
+        var money = Registry.GetManager<FreeMoneyManager>();
 
         button.OnClick.Invoke();
-        Assert.Equal(1, money.Requests);
         Assert.False(button.Interactable);
-        money.OnFail.Invoke();
+        // The video ends without its reward (closed early, or none could be shown).
+        Registry.GetManager<RewardedManager>().OnRewardedFailed.Invoke();
 
         Assert.True(button.Interactable);
         Assert.Equal(coins, God.GetResourceAmount("coins"));
