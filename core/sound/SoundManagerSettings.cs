@@ -1,13 +1,15 @@
+using Engine;
 using Engine.Assets;
 using Engine.Audio;
+using Engine.Serialization;
 using Engine.Storage;
 using ru.tavrin.core.Managers;
 
 namespace ru.tavrin.core.Sound;
 
 /// <summary>
-/// The sound manager's settings: editor values from the data asset "SoundManagerSettings" (see
-/// <see cref="SoundManagerSettingsReader"/> for its format) and the user's volumes and mutes, kept
+/// The sound manager's settings: editor values from the data asset "SoundManagerSettings" and the
+/// user's volumes and mutes, kept
 /// in the store under the <c>UserPrefs</c> sound keys. Every setter saves all four stored values;
 /// the write joins the persistence manager's merged flush. Loaded once at the sound manager's
 /// creation and lives for the run; main thread.
@@ -20,12 +22,12 @@ public sealed class SoundManagerSettings
     /// <summary>Follow the game's time scale with the global pause; <see cref="SoundManager.Pause"/> works only without it.</summary>
     public bool AutoPause = true;
 
-    public float MusicVolumeCorrection = 1f;
+    [ValueRange(0, float.MaxValue)] public float MusicVolumeCorrection = 1f;
 
-    public float SoundVolumeCorrection = 1f;
+    [ValueRange(0, float.MaxValue)] public float SoundVolumeCorrection = 1f;
 
     /// <summary>Seconds of real time of a music fade in or out.</summary>
-    public float MusicFadeTime = 2f;
+    [ValueRange(0, float.MaxValue)] public float MusicFadeTime = 2f;
 
     public AudioMixerGroup? MusicMixerGroup;
 
@@ -39,12 +41,21 @@ public sealed class SoundManagerSettings
     private bool _mutedMusic;
     private bool _mutedSound;
 
-    /// <summary>Registers the reader of the data asset (once per process; later calls do nothing).</summary>
+    /// <summary>
+    /// Registers the reader of the data asset (once per process; later calls do nothing): one JSON
+    /// object of the public fields above, each optional; mixer groups by name or null, clips by their
+    /// asset paths ("SoundManager/Sounds/ButtonClick"); comments are allowed. A fault throws
+    /// <see cref="JsonDataException"/> naming the file, the JSON path and the line.
+    /// </summary>
     public static void RegisterLoader()
     {
         if (Assets.HasLoader<SoundManagerSettings>()) return;
-        Assets.RegisterLoader(new[] { ".json" }, static (full, _) => SoundManagerSettingsReader.Read(File.ReadAllText(full), full));
+        Assets.RegisterLoader(new[] { ".json" }, static (full, _) => Read(File.ReadAllText(full), full));
     }
+
+    private static SoundManagerSettings Read(string json, string file) =>
+        new JsonBinder(json, file, JsonBindMode.Authored, new MixerGroupResolver(), AssetResolver.PlainPaths(emptyMeansNone: false, typeof(AudioClip)))
+            .Read<SoundManagerSettings>();
 
     /// <summary>
     /// Reads the four stored values: volumes 1 and no mute when a key is absent, and also, with a

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Engine.Assets;
+using Engine.Serialization;
 
 namespace Engine.Animation;
 
@@ -22,7 +22,10 @@ namespace Engine.Animation;
 /// </code>
 /// Condition modes: "if" and "ifnot" (bool; "if" also trigger), "trigger" (trigger), "greater" and
 /// "less" (float, int), "equals" and "notequal" (int), with a "threshold". Durations are seconds,
-/// exit times and offsets normalized time. Main thread (called by the asset loader).
+/// exit times and offsets normalized time. The text is parsed and every fault reported through the
+/// <see cref="JsonBinder"/> (a <see cref="JsonDataException"/> with the file, the JSON path and the
+/// line); the walk itself stays here, since named maps and values whose type depends on a sibling
+/// member are this format's own. Main thread (called by the asset loader).
 /// </summary>
 internal sealed class AnimatorControllerReader
 {
@@ -37,25 +40,23 @@ internal sealed class AnimatorControllerReader
     private const float DefaultTransitionDuration = 0.25f;
 
     private readonly string _file;
+    private readonly JsonBinder _binder;
     private readonly List<AnimatorParameter> _parameters = new();
     private readonly Dictionary<string, int> _parameterIndex = new();
     private readonly Dictionary<string, AnimationClip> _clips = new();
     private readonly Dictionary<string, int> _stateIndex = new();
 
-    private AnimatorControllerReader(string file) => _file = file;
+    private AnimatorControllerReader(JsonBinder binder, string file)
+    {
+        _binder = binder;
+        _file = file;
+    }
 
     public static AnimatorController Parse(string json, string file)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new AssetLoadException($"{file}: not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}", e);
-        }
-        using (doc) return new AnimatorControllerReader(file).ReadController(doc.RootElement);
+        var binder = new JsonBinder(json, file, JsonBindMode.Authored);
+        using var doc = binder.Parse();
+        return new AnimatorControllerReader(binder, file).ReadController(doc.RootElement);
     }
 
     private AnimatorController ReadController(JsonElement root)
@@ -342,5 +343,5 @@ internal sealed class AnimatorControllerReader
         return new Vector3(Number(e[0], path + "[0]"), Number(e[1], path + "[1]"), Number(e[2], path + "[2]"));
     }
 
-    private AssetLoadException Fail(string path, string problem) => new($"{_file}: {path}: {problem}");
+    private JsonDataException Fail(string path, string problem) => _binder.Error(path, problem);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Engine.Serialization;
 
 namespace Engine.Assets;
 
@@ -13,8 +14,9 @@ namespace Engine.Assets;
 /// </code>
 /// Field values: numbers, booleans, strings, enum names, arrays for vectors and lists, objects for
 /// records; <c>{"ref": "Child.Grandchild"}</c> points into the prefab (dotted names from the root's
-/// children, "" for the root); <c>{"asset": "path"}</c> loads an asset of the field's type. Every
-/// error names the file and the JSON path.
+/// children, "" for the root); <c>{"asset": "path"}</c> loads an asset of the field's type. Values are
+/// read by the <see cref="JsonBinder"/>; every error is a <see cref="JsonDataException"/> naming the
+/// file, the JSON path and the line.
 /// </summary>
 public static class PrefabLoader
 {
@@ -24,51 +26,33 @@ public static class PrefabLoader
         Assets.RegisterLoader(new[] { ".prefab.json", ".json" }, static (full, path) => Load(full, path, 0));
 
     /// <summary>Parses prefab text (tests); <paramref name="fileName"/> is used in messages.</summary>
-    public static GameObject Parse(string json, string fileName)
-    {
-        using var doc = ParseDocument(json, fileName);
-        return Build(doc.RootElement, fileName, 0);
-    }
+    public static GameObject Parse(string json, string fileName) => Build(json, fileName, 0);
 
-    private static GameObject Load(string fullPath, string assetPath, int depth)
-    {
-        using var doc = ParseDocument(File.ReadAllText(fullPath), fullPath);
-        return Build(doc.RootElement, fullPath, depth);
-    }
+    private static GameObject Load(string fullPath, string assetPath, int depth) => Build(File.ReadAllText(fullPath), fullPath, depth);
 
-    private static JsonDocument ParseDocument(string json, string file)
+    // Field values are read once the whole tree exists, so references can point anywhere in it.
+    private static GameObject Build(string json, string file, int depth)
     {
-        try
-        {
-            return JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new AssetLoadException($"{file}: not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}", e);
-        }
-    }
-
-    private static GameObject Build(JsonElement root, string file, int depth)
-    {
+        var structure = new JsonBinder(json, file, JsonBindMode.Authored);
+        using var doc = structure.Parse();
         var pending = new List<PendingFields>();
-        var ctx = new PrefabContext(file);
-        var obj = BuildObject(root, "$", ctx, pending, depth);
-        ctx.Root = obj;
-        foreach (var p in pending) PrefabValueReader.ApplyFields(p.Component, p.Fields, p.JsonPath, ctx);
+        var obj = BuildObject(doc.RootElement, "$", structure, pending, depth);
+        var values = new JsonBinder(json, file, JsonBindMode.Authored, new PrefabReferenceResolver(obj), AssetResolver.ObjectForm());
+        foreach (var p in pending) values.ReadFields(p.Fields, p.Component, p.JsonPath);
         return obj;
     }
 
-    internal sealed record PendingFields(Component Component, JsonElement Fields, string JsonPath);
+    private sealed record PendingFields(Component Component, JsonElement Fields, string JsonPath);
 
-    private static GameObject BuildObject(JsonElement e, string path, PrefabContext ctx, List<PendingFields> pending, int depth)
+    private static GameObject BuildObject(JsonElement e, string path, JsonBinder ctx, List<PendingFields> pending, int depth)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw ctx.Fail(path, "an object is described by a JSON object");
+        if (e.ValueKind != JsonValueKind.Object) throw ctx.Error(path, "an object is described by a JSON object");
         GameObject obj;
         if (e.TryGetProperty("prefab", out var prefabPath))
         {
-            if (depth >= MaxNesting) throw ctx.Fail(path + ".prefab", $"prefabs nest deeper than {MaxNesting} levels (a prefab that includes itself?)");
-            var nestedPath = prefabPath.GetString() ?? throw ctx.Fail(path + ".prefab", "expected an asset path");
-            var full = Assets.Resolve(nestedPath, new[] { ".prefab.json", ".json" }) ?? throw ctx.Fail(path + ".prefab", $"no prefab at '{nestedPath}'");
+            if (depth >= MaxNesting) throw ctx.Error(path + ".prefab", $"prefabs nest deeper than {MaxNesting} levels (a prefab that includes itself?)");
+            var nestedPath = prefabPath.ValueKind == JsonValueKind.String ? prefabPath.GetString()! : throw ctx.Error(path + ".prefab", "expected an asset path");
+            var full = Assets.Resolve(nestedPath, new[] { ".prefab.json", ".json" }) ?? throw ctx.Error(path + ".prefab", $"no prefab at '{nestedPath}'");
             obj = TemplateCloner.Clone(Load(full, nestedPath, depth + 1));
         }
         else obj = GameObject.CreateTemplate("GameObject");
@@ -80,29 +64,29 @@ public static class PrefabLoader
             switch (prop.Name)
             {
                 case "prefab": break;
-                case "name": obj.Name = v.GetString() ?? throw ctx.Fail(p, "expected a string"); break;
-                case "tag": obj.Tag = v.GetString() ?? throw ctx.Fail(p, "expected a string"); break;
+                case "name": obj.Name = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw ctx.Error(p, "expected a string"); break;
+                case "tag": obj.Tag = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw ctx.Error(p, "expected a string"); break;
                 case "layer":
-                    if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int layer) || layer < 0 || layer > 31) throw ctx.Fail(p, "a layer is a whole number from 0 to 31");
+                    if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int layer) || layer < 0 || layer > 31) throw ctx.Error(p, "a layer is a whole number from 0 to 31");
                     obj.Layer = layer;
                     break;
                 case "active":
-                    if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw ctx.Fail(p, "expected true or false");
+                    if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw ctx.Error(p, "expected true or false");
                     obj.SetActive(v.GetBoolean());
                     break;
-                case "position": obj.Transform.LocalPosition = (Vector3)PrefabValueReader.Read(v, typeof(Vector3), p, ctx)!; break;
-                case "scale": obj.Transform.LocalScale = (Vector3)PrefabValueReader.Read(v, typeof(Vector3), p, ctx)!; break;
+                case "position": obj.Transform.LocalPosition = (Vector3)ctx.ReadValue(v, typeof(Vector3), p)!; break;
+                case "scale": obj.Transform.LocalScale = (Vector3)ctx.ReadValue(v, typeof(Vector3), p)!; break;
                 case "rotation":
-                    if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 4) obj.Transform.LocalRotation = (Quaternion)PrefabValueReader.Read(v, typeof(Quaternion), p, ctx)!;
-                    else obj.Transform.LocalEulerAngles = (Vector3)PrefabValueReader.Read(v, typeof(Vector3), p, ctx)!;
+                    if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 4) obj.Transform.LocalRotation = (Quaternion)ctx.ReadValue(v, typeof(Quaternion), p)!;
+                    else obj.Transform.LocalEulerAngles = (Vector3)ctx.ReadValue(v, typeof(Vector3), p)!;
                     break;
                 case "components":
-                    if (v.ValueKind != JsonValueKind.Array) throw ctx.Fail(p, "expected an array of components");
+                    if (v.ValueKind != JsonValueKind.Array) throw ctx.Error(p, "expected an array of components");
                     int ci = 0;
                     foreach (var ce in v.EnumerateArray()) AddComponent(obj, ce, $"{p}[{ci++}]", ctx, pending);
                     break;
                 case "children":
-                    if (v.ValueKind != JsonValueKind.Array) throw ctx.Fail(p, "expected an array of objects");
+                    if (v.ValueKind != JsonValueKind.Array) throw ctx.Error(p, "expected an array of objects");
                     int i = 0;
                     foreach (var child in v.EnumerateArray())
                     {
@@ -110,19 +94,19 @@ public static class PrefabLoader
                         c.Transform.SetParentDetached(obj.Transform);
                     }
                     break;
-                default: throw ctx.Fail(p, $"unknown property '{prop.Name}' (known: name, tag, layer, active, position, rotation, scale, components, children, prefab)");
+                default: throw ctx.Error(p, $"unknown property '{prop.Name}' (known: name, tag, layer, active, position, rotation, scale, components, children, prefab)");
             }
         }
         return obj;
     }
 
-    private static void AddComponent(GameObject obj, JsonElement e, string path, PrefabContext ctx, List<PendingFields> pending)
+    private static void AddComponent(GameObject obj, JsonElement e, string path, JsonBinder ctx, List<PendingFields> pending)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
-            throw ctx.Fail(path, "a component is an object with a \"type\" string");
+            throw ctx.Error(path, "a component is an object with a \"type\" string");
         var name = typeName.GetString()!;
-        var type = ComponentTypeResolver.Resolve(name) ?? throw ctx.Fail(path + ".type", ComponentTypeResolver.Explain(name));
-        if (type == typeof(Transform)) throw ctx.Fail(path + ".type", "every object has its Transform already; use position, rotation and scale");
+        var type = ComponentTypeResolver.Resolve(name) ?? throw ctx.Error(path + ".type", ComponentTypeResolver.Explain(name));
+        if (type == typeof(Transform)) throw ctx.Error(path + ".type", "every object has its Transform already; use position, rotation and scale");
         var component = obj.Attach((Component)Activator.CreateInstance(type)!, runLifecycle: false);
         foreach (var prop in e.EnumerateObject())
         {
@@ -130,14 +114,14 @@ public static class PrefabLoader
             {
                 case "type": break;
                 case "enabled":
-                    if (prop.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw ctx.Fail(path + ".enabled", "expected true or false");
+                    if (prop.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw ctx.Error(path + ".enabled", "expected true or false");
                     component.Enabled = prop.Value.GetBoolean();
                     break;
                 case "fields":
-                    if (prop.Value.ValueKind != JsonValueKind.Object) throw ctx.Fail(path + ".fields", "expected an object of field values");
-                    pending.Add(new PendingFields(component, prop.Value.Clone(), path + ".fields"));
+                    if (prop.Value.ValueKind != JsonValueKind.Object) throw ctx.Error(path + ".fields", "expected an object of field values");
+                    pending.Add(new PendingFields(component, prop.Value, path + ".fields"));
                     break;
-                default: throw ctx.Fail(path + "." + prop.Name, $"unknown property '{prop.Name}' of a component (known: type, enabled, fields)");
+                default: throw ctx.Error(path + "." + prop.Name, $"unknown property '{prop.Name}' of a component (known: type, enabled, fields)");
             }
         }
     }

@@ -114,11 +114,13 @@ public sealed class SoundSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"MusicFadeTime\":\"2\"}", "$.MusicFadeTime: expected a number, found the string \"2\"")]
-    [InlineData("{\"SoundVolumeCorrection\":-1}", "$.SoundVolumeCorrection: expected 0 or more, found -1")]
-    [InlineData("{\"AutoPauze\":true}", "$.AutoPauze: SoundManagerSettings has no such field")]
-    [InlineData("{\"PreloadedLoadedClips\":[\"SoundManager/Sounds/Nope\"]}", "$.PreloadedLoadedClips[0]: no audio clip at 'SoundManager/Sounds/Nope'")]
-    [InlineData("[]", "$: expected an object, found an array")]
+    [InlineData("{\"MusicFadeTime\":\"2\"}", "$.MusicFadeTime: expected a number within the range of Single, found \"2\"")]
+    [InlineData("{\"SoundVolumeCorrection\":-1}", "$.SoundVolumeCorrection: -1 is out of the range 0..")]
+    [InlineData("{\"AutoPauze\":true}", "$.AutoPauze: SoundManagerSettings has no field \"AutoPauze\"")]
+    [InlineData("{\"PreloadedLoadedClips\":[\"SoundManager/Sounds/Nope\"]}", "$.PreloadedLoadedClips[0]: no AudioClip asset at \"SoundManager/Sounds/Nope\"")]
+    [InlineData("{\"PreloadedLoadedClips\":null}", "$.PreloadedLoadedClips: expected an array (AudioClip[]), found null")]
+    [InlineData("{\"MusicMixerGroup\":\"\"}", "$.MusicMixerGroup: expected a group name or null, found \"\"")]
+    [InlineData("[]", "$: expected an object (SoundManagerSettings), found []")]
     public void A_broken_settings_asset_names_the_file_and_the_json_path(string json, string expected)
     {
         Directory.CreateDirectory(_folder);
@@ -127,7 +129,7 @@ public sealed class SoundSettingsTests : IDisposable
         using var fixture = new SoundFixture(assetsRoot: _folder);
         SoundManagerSettings.RegisterLoader();
 
-        var e = Assert.Throws<AssetLoadException>(() => Assets.Load<SoundManagerSettings>(SoundManagerSettings.ASSET_PATH));
+        var e = Assert.Throws<Engine.Serialization.JsonDataException>(() => Assets.Load<SoundManagerSettings>(SoundManagerSettings.ASSET_PATH));
 
         Assert.StartsWith(file + ": " + expected, e.Message);
     }

@@ -1,5 +1,4 @@
 using Engine.Animation;
-using Engine.Assets;
 
 namespace Engine.Tests.Animation;
 
@@ -26,11 +25,12 @@ public sealed class AnimatorControllerReaderTests
     [InlineData("""{ "states": [ { "name": "A", "clip": { "bones": { "Head": [ { "time": 0, "rotation": [0, 0] } ] } } } ] }""",
         "$.states[0].clip.bones.Head[0].rotation: expected [x, y, z]")]
     [InlineData("""{ "states": [ { "name": "A", "clip": "Missing" } ] }""", "$.states[0].clip: no clip named 'Missing'")]
-    [InlineData("""{ "states": [ { "name": "A", } ] """, "test.json: not valid JSON")]
+    [InlineData("""{ "states": [ { "name": "A", } ] """, "$.states: not valid JSON")]
     public void Broken_controllers_name_the_file_and_the_json_path(string json, string expected)
     {
-        var error = Assert.Throws<AssetLoadException>(() => AnimatorController.Parse(json, "test.json"));
+        var error = Assert.Throws<Engine.Serialization.JsonDataException>(() => AnimatorController.Parse(json, "test.json"));
         Assert.StartsWith("test.json: ", error.Message);
+        Assert.Matches(@" \(line 1, column \d+\)$", error.Message);
         Assert.Contains(expected, error.Message);
     }
 }

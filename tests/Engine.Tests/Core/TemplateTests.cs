@@ -78,10 +78,13 @@ public sealed class TemplateTests : IDisposable
     [InlineData("""{ "components": [ { "type": "Linker", "fields": { "Speed": "fast" } } ] }""", "test.json: $.components[0].fields.Speed: expected a number")]
     [InlineData("""{ "components": [ { "type": "Linker", "fields": { "Target": { "ref": "x" } } } ] }""", "test.json: $.components[0].fields.Target.ref: no object at 'x'")]
     [InlineData("""{ "children": [ { "layer": 40 } ] }""", "test.json: $.children[0].layer: a layer is a whole number from 0 to 31")]
-    [InlineData("""{ "name": """, "test.json: not valid JSON")]
+    [InlineData("""{ "name": """, "test.json: $.name: not valid JSON")]
+    [InlineData("""{ "components": [ { "type": "Linker", "fields": { "Options": null } } ] }""", "test.json: $.components[0].fields.Options: expected an object")]
+    [InlineData("""{ "components": [ { "type": "Linker", "fields": { "Target": "b" } } ] }""", "test.json: $.components[0].fields.Target: a GameObject is given as a reference")]
     public void Broken_prefabs_name_the_file_and_the_json_path(string json, string expectedStart)
     {
-        var e = Assert.Throws<AssetLoadException>(() => PrefabLoader.Parse(json, "test.json"));
+        var e = Assert.Throws<Engine.Serialization.JsonDataException>(() => PrefabLoader.Parse(json, "test.json"));
+        Assert.Matches(@" \(line \d+, column \d+\)$", e.Message);
         Assert.StartsWith(expectedStart, e.Message);
     }
 }
