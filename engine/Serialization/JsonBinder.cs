@@ -227,7 +227,9 @@ public sealed class JsonBinder
     {
         var shape = StoredShape.Of(field.FieldType);
         if (TryResolve(element, shape, out var value)) return value;
-        if (shape.Kind == StoredKind.Record && element.ValueKind == JsonValueKind.Object && !shape.AcceptsNull)
+        // A stored nested record is overwritten member by member; an authored one is built anew
+        // from its type's defaults, whatever the field's initializer holds.
+        if (Mode == JsonBindMode.Stored && shape.Kind == StoredKind.Record && element.ValueKind == JsonValueKind.Object && !shape.AcceptsNull)
             return OverwriteNested(element, shape, field, owner, overwriting);
         value = ReadGeneral(element, shape);
         if (range != null && value is IConvertible number && shape.Kind is StoredKind.Integer or StoredKind.Float or StoredKind.Double)
