@@ -155,18 +155,18 @@ def main_menu():
                       button("SettingsButton", (0, 0), (120, 120), (40, 55), PILL, sprite="Icons/UI/Settings"),
                       level_strip()),
                   node("Bottom", stretch(), children=[
-                      button("StartButton", (0.5, 1), (680, 190), (0, -300), GREEN, "TAP TO START", 76),
-                      button("ShopButton", (0, 1), (150, 150), (60, -540), BLUE, sprite="Icons/UI/Shop", children=[
+                      button("StartButton", (0.5, 1), (680, 190), (0, -360), GREEN, "TAP TO START", 76),
+                      button("ShopButton", (0, 1), (150, 150), (60, -600), BLUE, sprite="Icons/UI/Shop", children=[
                           node("RedBadge", rect((1, 0), (48, 48), (4, -4), (0.5, 0.5)), image(RED, 24, raycast=False), active=False)]),
-                      pill("Hint", (0.5, 1), (900, 90), (0, -190),
+                      pill("Hint", (0.5, 1), (900, 90), (0, -250),
                            text("Text", "Tap to jump and flip - land on your feet!", 42, WHITE, True)),
                   ]))
 
 
 def progress_bar():
-    fill = node("Fill", stretch(), image(GOLD, 24, raycast=False))
-    area = node("FillArea", stretch(6), children=[fill])
-    return node("ProgressPanel", rect((0.5, 0), (620, 48), (0, 190)), image(TRACK, 24, raycast=False),
+    fill = node("Fill", stretch(), image(GOLD, 22, raycast=False))
+    area = node("FillArea", stretch(8), children=[fill])
+    return node("ProgressPanel", rect((0.5, 0), (640, 56), (0, 196)), image(PILL, 28, raycast=False),
                 {"type": "Engine.UI.Slider", "fields": {"FillRect": {"ref": "Canvas.Top.ProgressPanel.FillArea.Fill"}, "Interactable": False}},
                 {"type": UI + "ProgressPanel", "fields": {"Slider": {"ref": "Canvas.Top.ProgressPanel"}}},
                 children=[area])

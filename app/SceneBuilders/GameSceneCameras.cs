@@ -17,10 +17,18 @@ public static class GameSceneCameras
     /// Where the game shot stands relative to the character: back from the course, a little above and
     /// ahead, near enough that the character stands about a sixth of the window's height tall.
     /// </summary>
-    public static readonly Vector3 GameOffset = new(1.6f, 2.4f, -9.6f);
+    public static readonly Vector3 GameOffset = new(1.3f, 2.2f, -9.6f);
 
-    /// <summary>The menu shot: wide enough that the level's demonstration character stays in view over its whole hop.</summary>
-    public static readonly Vector3 MainMenuOffset = new(2.6f, 1.9f, -10.8f);
+    /// <summary>Where the game shot aims relative to the character: a little ahead, so more of the course ahead shows.</summary>
+    public static readonly Vector3 GameLookOffset = new(1.3f, 0.7f, 0f);
+
+    /// <summary>
+    /// The menu shot: back and ahead of the character, looking straight along its offset, wide enough
+    /// that the level's demonstration character (which hops from the origin about 5 m on) stays in view.
+    /// </summary>
+    public static readonly Vector3 MainMenuOffset = new(3.0f, 2.4f, -17f);
+
+    public static readonly Vector3 MainMenuLookOffset = new(3.0f, 1.3f, 0f);
 
     public static Camera Build()
     {
@@ -34,20 +42,21 @@ public static class GameSceneCameras
         // Blends keep their pace under the slow motion of a win.
         brain.IgnoreTimeScale = true;
 
-        AddShot(SampleSceneCameraManager.MAIN_MENU_CAMERA, MainMenuOffset, 48f, damping: 0f);
-        AddShot(SampleSceneCameraManager.SHOP_CAMERA, new Vector3(0f, 0.6f, -4.5f), 40f, damping: 0f);
-        AddShot(SampleSceneCameraManager.GAME_CAMERA, GameOffset, 50f, damping: 0.25f);
-        AddShot(SampleSceneCameraManager.FINISH_CAMERA, new Vector3(2.6f, 1.8f, -7.5f), 45f, damping: 0.6f);
+        AddShot(SampleSceneCameraManager.MAIN_MENU_CAMERA, MainMenuOffset, 48f, damping: 0f, MainMenuLookOffset);
+        AddShot(SampleSceneCameraManager.SHOP_CAMERA, new Vector3(0f, 0.6f, -4.5f), 40f, damping: 0f, Vector3.Zero);
+        AddShot(SampleSceneCameraManager.GAME_CAMERA, GameOffset, 50f, damping: 0.25f, GameLookOffset);
+        AddShot(SampleSceneCameraManager.FINISH_CAMERA, new Vector3(2.6f, 1.8f, -7.5f), 45f, damping: 0.6f, Vector3.Zero);
         return camera;
     }
 
-    private static void AddShot(string name, Vector3 offset, float fieldOfView, float damping)
+    private static void AddShot(string name, Vector3 offset, float fieldOfView, float damping, Vector3 lookOffset)
     {
         var shot = new GameObject(name);
         var camera = shot.AddComponent<VirtualCamera>();
         camera.FollowOffset = offset;
         camera.FieldOfView = fieldOfView;
         camera.PositionDamping = damping;
+        camera.LookAtOffset = lookOffset;
         camera.Priority = SampleSceneCameraManager.MIN_PRIORITY;
         shot.Transform.Position = offset;
         shot.Transform.LookAt(Vector3.Zero);

@@ -17,6 +17,9 @@ public sealed class VirtualCamera : Component
 
     public Vector3 FollowOffset = new(0f, 2f, -10f);
 
+    /// <summary>Added to the look-at target's position: the point the shot aims at (a shot that looks ahead of the target).</summary>
+    public Vector3 LookAtOffset;
+
     /// <summary>Seconds in which the position closes about two thirds of the gap to its goal; 0 follows rigidly.</summary>
     public float PositionDamping;
 
@@ -74,7 +77,7 @@ public sealed class VirtualCamera : Component
         }
         if (LookAt != null && !LookAt.IsDestroyed)
         {
-            var direction = LookAt.Position - t.Position;
+            var direction = LookAt.Position + LookAtOffset - t.Position;
             if (direction.LengthSquared() > 1e-10f)
             {
                 var goal = Transform.LookRotation(direction, Vector3.UnitY);

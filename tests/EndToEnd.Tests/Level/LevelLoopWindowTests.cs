@@ -40,7 +40,7 @@ public sealed class LevelLoopWindowTests
                 Assert.Equal("Level02", GameManager.instance!.GetManager<SampleSceneManager>().LevelRecord!.Ident);
             }
             // The main menu's green start button near the bottom, over the level.
-            AssertRegion(menu, Green, 120, 730, 420, 795, 0.8);
+            AssertRegion(menu, Green, 120, 700, 420, 765, 0.8);
             Assert.Equal(1, LevelLoopTests.SavedGod(dir).GetProperty("_currentLevelIndex").GetInt32());
         }
         finally
