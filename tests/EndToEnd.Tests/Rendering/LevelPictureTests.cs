@@ -74,6 +74,8 @@ public sealed class LevelPictureTests
         public void Run()
         {
             if (SceneManager.GetActiveScene().Name != Scenes.SAMPLE_SCENE || Engine.SceneFade.SceneFader.IsFading) return;
+            // The demonstration character hops in the menu's view on the window's clock: it is put away, so the picture does not depend on when it is taken.
+            if (_shown == 0) GameManager.instance!.GetManager<ru.tavrin.game.Managers.SampleScene.SampleSceneManager>().HideTutorial();
             if (++_shown >= SETTLE_FRAMES) host.StopRequested = true;
         }
     }
