@@ -13,6 +13,9 @@ public sealed partial class PhysicsSystem
 
     /// <summary>Bodies in the world, parents before children (transforms are written in this order).</summary>
     private readonly List<Rigidbody> _bodies = new();
+
+    /// <summary>The bodies in the world, in the order they joined it.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => _bodies;
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _bodyColliders = new();
     private readonly Dictionary<ulong, Collider> _byShapeId = new();

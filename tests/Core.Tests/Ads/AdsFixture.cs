@@ -18,7 +18,7 @@ namespace Core.Tests.Ads;
 /// data, ads, windows, user data, privacy) over an ad network stand-in of quick, failure-free
 /// settings (unless given others) and a stored privacy status.
 /// </summary>
-internal sealed class AdsFixture : IDisposable
+internal sealed class AdsFixture : Testing.HeadlessScene
 {
     public const uint START_EPOCH = 1_700_000_000;
 
@@ -34,8 +34,8 @@ internal sealed class AdsFixture : IDisposable
         """;
 
     public AdsFixture(Action<AdNetworkStandInSettings>? configure = null, PrivacyStatus stored = PrivacyStatus.NotChecked, string staticJson = STATIC_JSON)
+        : base(new HostOptions { Headless = true, Epoch = START_EPOCH })
     {
-        Host = new HeadlessHost(new HostOptions { Headless = true, Epoch = START_EPOCH });
         var settings = new AdNetworkStandInSettings
         {
             InitDelay = 0.5f, LoadLatencyMin = 0.2f, LoadLatencyMax = 0.2f, FailureRate = 0f,
@@ -57,11 +57,8 @@ internal sealed class AdsFixture : IDisposable
         Data.Privacy.Status = stored;
         Registry.AddManager(Data);
         Privacy = Registry.AddManager<PrivacyManager>();
-        // Assembled by hand: start-up is over, so the tests meet play-time rules.
-        Host.Runtime.EndStartUp();
+        EndStartUpNow();
     }
-
-    public HeadlessHost Host { get; }
 
     public AdNetworkStandIn Network { get; }
 
@@ -84,15 +81,8 @@ internal sealed class AdsFixture : IDisposable
     /// <summary>Moves the epoch clock to <paramref name="epoch"/> without running frames.</summary>
     public void SetEpoch(double epoch) => Host.Runtime.SetEpochStart(epoch);
 
-    public void StepUntil(Func<bool> done, double maxSeconds = 120)
-    {
-        double end = Host.ManualClock.Now + maxSeconds;
-        while (!done())
-        {
-            if (Host.ManualClock.Now > end) throw new TimeoutException($"not done within {maxSeconds} s");
-            Host.Step();
-        }
-    }
+    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="maxSeconds"/> of the manual clock.</summary>
+    public void StepUntil(Func<bool> done, double maxSeconds = 120) => StepUntilWithin(done, maxSeconds);
 
     /// <summary>Runs until the facade is initialised and all three kinds have loaded.</summary>
     public void StepUntilLoaded() => StepUntil(() => Ads.Initialized && Ads.InterstitialLoaded && Ads.RewardedLoaded && Ads.BannerLoaded);
@@ -110,9 +100,9 @@ internal sealed class AdsFixture : IDisposable
         Ads.OnInterstitialShown.RemoveListener(OnShown);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         if (!Registry.IsDestroyed) GameObject.DestroyImmediate(Registry.GameObject);
-        Host.Dispose();
+        base.Dispose();
     }
 }

@@ -12,25 +12,21 @@ namespace Core.Tests.Data;
 /// chests manager and a dynamic container, in start-up order. With a data folder the store lives
 /// there (prefs.json); without one it is in memory. The persistence manager is started on request.
 /// </summary>
-internal sealed class RegistryFixture : IDisposable
+internal sealed class RegistryFixture : Testing.HeadlessScene
 {
     public const uint START_EPOCH = 1_700_000_000;
 
     public RegistryFixture(string staticJson = "{}", string? dataDirectory = null)
+        : base(new HostOptions { Headless = true, Epoch = START_EPOCH, DataDirectory = dataDirectory })
     {
-        Host = new HeadlessHost(new HostOptions { Headless = true, Epoch = START_EPOCH, DataDirectory = dataDirectory });
-        Log.ClearMemory();
-        // A registry left by an earlier test would make this one remove itself as the second.
-        if (GameManager.instance is { } stale) GameObject.DestroyImmediate(stale.GameObject);
         Registry = new GameObject("registry").AddComponent<GameManager>();
         StaticData = StaticDataContainer.Parse<StaticDataContainer>(staticJson, "test.json");
         Registry.AddManager(StaticData);
         Chests = Registry.AddManager<ChestsManager>();
         Data = new DynamicDataContainer();
         Registry.AddManager(Data);
+        EndStartUpNow();
     }
-
-    public HeadlessHost Host { get; }
 
     public GameManager Registry { get; }
 
@@ -50,9 +46,9 @@ internal sealed class RegistryFixture : IDisposable
     public ru.tavrin.core.Data.Chests.ChestStaticData Chest(string ident) =>
         StaticData.GetChestByIdent(ident) ?? throw new ArgumentException("no chest " + ident);
 
-    public void Dispose()
+    public override void Dispose()
     {
         GameObject.DestroyImmediate(Registry.GameObject);
-        Host.Dispose();
+        base.Dispose();
     }
 }

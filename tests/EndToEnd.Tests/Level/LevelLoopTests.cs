@@ -69,22 +69,10 @@ public sealed class LevelLoopTests
     private static ulong PositionHash(GameRun run)
     {
         var human = GameManager.instance!.GetManager<SampleSceneManager>().Human ?? throw new InvalidOperationException("no character");
-        ulong hash = 14695981039346656037UL;
-        void Add(float value)
-        {
-            hash ^= (uint)BitConverter.SingleToInt32Bits(value);
-            hash *= 1099511628211UL;
-        }
-        void AddPose(Transform t)
-        {
-            var p = t.Position;
-            var q = t.Rotation;
-            Add(p.X); Add(p.Y); Add(p.Z); Add(q.X); Add(q.Y); Add(q.Z); Add(q.W);
-        }
-        AddPose(human.Transform);
+        var pose = new List<Transform> { human.Transform };
         if (human.Puppet is { } puppet)
-            foreach (var muscle in puppet.Muscles) AddPose(muscle.Rigidbody.Transform);
+            foreach (var muscle in puppet.Muscles) pose.Add(muscle.Rigidbody.Transform);
         Assert.True(human.Transform.Position.X > 1f, "the character never left the start");
-        return hash;
+        return Testing.PoseHash.Of(pose);
     }
 }

@@ -37,21 +37,8 @@ public sealed class PhysicsReplayTests
             bodies.Add(body);
         }
         host.Step(600);
-        ulong hash = 14695981039346656037UL;
-        void Mix(float v)
-        {
-            hash ^= (uint)BitConverter.SingleToInt32Bits(v);
-            hash *= 1099511628211UL;
-        }
-        foreach (var body in bodies)
-        {
-            var p = body.Transform.Position;
-            var r = body.Transform.Rotation;
-            Mix(p.X); Mix(p.Y); Mix(p.Z);
-            Mix(r.X); Mix(r.Y); Mix(r.Z); Mix(r.W);
-            replay.HighestEndY = MathF.Max(replay.HighestEndY, p.Y);
-        }
-        replay.Hash = hash;
+        foreach (var body in bodies) replay.HighestEndY = MathF.Max(replay.HighestEndY, body.Transform.Position.Y);
+        replay.Hash = Testing.PoseHash.OfEveryBody();
         return replay;
     }
 

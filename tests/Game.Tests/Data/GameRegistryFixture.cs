@@ -7,12 +7,10 @@ using ru.tavrin.game.Data;
 namespace Game.Tests.Data;
 
 /// <summary>A fresh headless runtime with the game's static data (the real asset by default), the chests manager and the game's user data.</summary>
-internal sealed class GameRegistryFixture : IDisposable
+internal sealed class GameRegistryFixture : Testing.HeadlessScene
 {
     public GameRegistryFixture(string? staticJson = null)
     {
-        Host = new HeadlessHost();
-        if (GameManager.instance is { } stale) GameObject.DestroyImmediate(stale.GameObject);
         Registry = new GameObject("registry").AddComponent<GameManager>();
         StaticData = staticJson == null
             ? StaticDataContainer.Load<GameStaticDataContainer>("StaticData")
@@ -21,9 +19,8 @@ internal sealed class GameRegistryFixture : IDisposable
         Chests = Registry.AddManager<ChestsManager>();
         Data = new GameDynamicDataContainer();
         Registry.AddManager(Data);
+        EndStartUpNow();
     }
-
-    public HeadlessHost Host { get; }
 
     public GameManager Registry { get; }
 
@@ -33,9 +30,9 @@ internal sealed class GameRegistryFixture : IDisposable
 
     public GameDynamicDataContainer Data { get; }
 
-    public void Dispose()
+    public override void Dispose()
     {
         GameObject.DestroyImmediate(Registry.GameObject);
-        Host.Dispose();
+        base.Dispose();
     }
 }

@@ -4,11 +4,10 @@ using Sdk.Ads;
 namespace Sdk.Tests.Ads;
 
 /// <summary>A fresh headless runtime (manual clock, 1/60 s a frame) with an ad network stand-in of quick, failure-free settings unless given others.</summary>
-internal sealed class StandInRun : IDisposable
+internal sealed class StandInRun : Testing.HeadlessScene
 {
     public StandInRun(Action<AdNetworkStandInSettings>? configure = null)
     {
-        Host = new HeadlessHost();
         var settings = new AdNetworkStandInSettings
         {
             InitDelay = 0.5f, LoadLatencyMin = 0.2f, LoadLatencyMax = 0.2f, FailureRate = 0f,
@@ -18,8 +17,6 @@ internal sealed class StandInRun : IDisposable
         Services = SdkServices.Of(Host.Runtime);
         Network = new AdNetworkStandIn(settings, Services.Callbacks);
     }
-
-    public HeadlessHost Host { get; }
 
     public SdkServices Services { get; }
 
@@ -32,15 +29,6 @@ internal sealed class StandInRun : IDisposable
         StepUntil(() => Network.IsInitialized);
     }
 
-    public void StepUntil(Func<bool> done, double maxSeconds = 60)
-    {
-        double end = Host.ManualClock.Now + maxSeconds;
-        while (!done())
-        {
-            if (Host.ManualClock.Now > end) throw new TimeoutException($"not done within {maxSeconds} s");
-            Host.Step();
-        }
-    }
-
-    public void Dispose() => Host.Dispose();
+    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="maxSeconds"/> of the manual clock.</summary>
+    public void StepUntil(Func<bool> done, double maxSeconds = 60) => StepUntilWithin(done, maxSeconds);
 }
