@@ -42,6 +42,18 @@ internal sealed class GameRun : IDisposable
 
     public static string Frames(int frames) => frames.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Presses the pointer at <paramref name="taps"/>: each is seen in its frame (1-based), at its window position.</summary>
+    public void TapAt(IReadOnlyList<(int Frame, System.Numerics.Vector2 Position)> taps)
+    {
+        var host = App.Host;
+        // A tap given after frame n - 1 is seen in frame n.
+        host.FrameEnded += () =>
+        {
+            foreach (var (frame, position) in taps)
+                if (frame == host.Statistics.Frames + 1) Levels.Taps.Tap(position);
+        };
+    }
+
     /// <summary>Runs to the end; a fault that ended the run fails the test with its line.</summary>
     public void Run()
     {

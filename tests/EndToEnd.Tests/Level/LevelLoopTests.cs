@@ -45,13 +45,7 @@ public sealed class LevelLoopTests
         Assert.True(taps.Count >= 3, $"the bot tapped {taps.Count} times");
 
         using var second = new GameRun("--level", "1", "--frames", GameRun.Frames(frames));
-        var host = second.App.Host;
-        // A tap given after frame n - 1 is seen in frame n.
-        host.FrameEnded += () =>
-        {
-            foreach (var (frame, position) in taps)
-                if (frame == host.Statistics.Frames + 1) second.Levels.Taps.Tap(position);
-        };
+        second.TapAt(taps);
         second.Run();
 
         Assert.Equal(played, PositionHash(second));

@@ -30,18 +30,12 @@ public sealed class GoldenReplayTests
     public void Level_1_with_fixed_taps_on_a_fixed_seed_ends_in_the_kept_pose()
     {
         using var run = new GameRun("--level", "1", "--frames", GameRun.Frames(FRAMES));
-        var host = run.App.Host;
-        // A tap given after frame n - 1 is seen in frame n.
-        host.FrameEnded += () =>
-        {
-            foreach (var (frame, position) in Taps)
-                if (frame == host.Statistics.Frames + 1) run.Levels.Taps.Tap(position);
-        };
+        run.TapAt(Taps);
         run.Run();
 
         var human = GameManager.instance!.GetManager<SampleSceneManager>().Human ?? throw new InvalidOperationException("no character");
         Assert.True(human.Transform.Position.X > 1f, "the character never left the start");
-        Assert.Equal(FRAMES, host.Statistics.Frames);
+        Assert.Equal(FRAMES, run.App.Host.Statistics.Frames);
         Assert.Equal(POSE.ToString("X16"), Testing.PoseHash.OfEveryBody().ToString("X16"));
     }
 }
