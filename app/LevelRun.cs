@@ -24,6 +24,11 @@ public sealed class LevelRun
     private readonly VirtualInputSource _taps = new();
     private readonly List<string> _rateUs = new();
     private bool _hooked;
+    private string? _coinIdent;
+    private int _coinsSeen;
+    private int _coinGifts;
+    private int _coinRewards;
+    private int _coinsSpent;
     private float _stopAt = -1f;
 
     /// <summary>Real seconds the run goes on after its last result, so the result window has faded in (and a screenshot shows it).</summary>
@@ -69,6 +74,21 @@ public sealed class LevelRun
         if (_options.FirstLevel is int first) registry.GetManager<GameDynamicDataContainer>().God.CurrentLevelIndex = first - 1;
         registry.GetManager<SampleSceneManager>().OnLevelResult.AddListener(OnLevelResult);
         registry.GetManager<RateUsManager>().OnAnswered.AddListener(OnRateUsAnswered);
+        // What the player owns when the first level is built came with the first start (the gift chests) or an earlier run.
+        var god = registry.GetManager<GameDynamicDataContainer>().God;
+        _coinIdent = registry.GetManager<GameStaticDataContainer>().GameParams.LevelRewardResource?.Ident;
+        if (_coinIdent == null) return;
+        _coinGifts = _coinsSeen = god.GetResourceAmount(_coinIdent);
+        god.UserDataChangedEvent.AddListener(OnUserDataChanged);
+    }
+
+    // Every rise of the coins after that is a reward of the run (level chests, extra chests, bonus coins); every fall a purchase.
+    private void OnUserDataChanged()
+    {
+        int coins = Registry.GetManager<GameDynamicDataContainer>().God.GetResourceAmount(_coinIdent!);
+        if (coins > _coinsSeen) _coinRewards += coins - _coinsSeen;
+        else _coinsSpent += _coinsSeen - coins;
+        _coinsSeen = coins;
     }
 
     private void OnLevelResult(bool won)
@@ -112,6 +132,9 @@ public sealed class LevelRun
             fields.Add(new KeyValuePair<string, object>("attempts", god.AttemptsCount));
             var resource = registry.GetManager<GameStaticDataContainer>().GameParams.LevelRewardResource;
             fields.Add(new KeyValuePair<string, object>("coins", resource != null ? god.GetResourceAmount(resource.Ident) : 0));
+            fields.Add(new KeyValuePair<string, object>("coinsAtStart", _coinGifts));
+            fields.Add(new KeyValuePair<string, object>("coinRewards", _coinRewards));
+            fields.Add(new KeyValuePair<string, object>("coinsSpent", _coinsSpent));
         }
         fields.Add(new KeyValuePair<string, object>("rateUs", string.Join(",", _rateUs)));
         if (Bot != null)

@@ -27,6 +27,26 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
+    public void The_bot_plays_on_through_a_bonus_level_with_its_rewarded_offer_and_the_coins_add_up()
+    {
+        using var run = new GameRun("--autoplay", "--level", "5", "--levels", "3", "--frames", GameRun.Frames(40000));
+
+        run.Run();
+
+        var levels = run.Levels;
+        Assert.Equal(3, levels.LevelsPlayed);
+        Assert.True(levels.BonusLevelsPlayed >= 1, "no bonus level was played");
+        var summary = System.Text.Json.JsonDocument.Parse(run.App.Host.BuildSummaryLine()).RootElement;
+        var god = SavedGod(run);
+        Assert.Equal(summary.GetProperty("levelIndex").GetInt32(), god.GetProperty("_currentLevelIndex").GetInt32());
+        Assert.Equal(summary.GetProperty("attempts").GetInt32(), god.GetProperty("_attemptsCount").GetInt32());
+        int saved = god.GetProperty("_items").EnumerateArray().First(i => i.GetProperty("Ident").GetString() == "coins").GetProperty("Amount").GetInt32();
+        Assert.Equal(summary.GetProperty("coins").GetInt32(), saved);
+        Assert.Equal(saved, summary.GetProperty("coinsAtStart").GetInt32() + summary.GetProperty("coinRewards").GetInt32() - summary.GetProperty("coinsSpent").GetInt32());
+        Assert.True(summary.GetProperty("coinRewards").GetInt32() > 0);
+    }
+
+    [Fact]
     public void The_same_taps_on_the_same_seed_end_in_the_same_place()
     {
         const int frames = 1000;
