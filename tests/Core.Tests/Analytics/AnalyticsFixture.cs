@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -6,26 +5,19 @@ using ru.tavrin.core.Analytics;
 using ru.tavrin.core.Data.Dynamic;
 using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Managers;
-using Sdk;
 using Sdk.AppAnalytics;
-using Sdk.AppEvents;
-using Sdk.Attribution;
-using Sdk.Events;
-using Sdk.Haptics;
-using Sdk.Metrics;
+using Testing;
 
 namespace Core.Tests.Analytics;
 
 /// <summary>
-/// A fresh headless runtime whose analytics stand-ins write into <see cref="Lines"/>, with a
-/// registry holding static data and, on request, the analytics hub (its senders initialised),
-/// the user data and the persistence manager, in start-up order.
+/// A fresh headless runtime whose analytics stand-ins write into memory, with a registry holding
+/// static data and, on request, the analytics hub (its senders initialised), the user data and
+/// the persistence manager, in start-up order.
 /// </summary>
 internal sealed class AnalyticsFixture : IDisposable
 {
     public const uint START_EPOCH = 1_700_000_000;
-
-    private readonly List<string> _lines = new();
 
     public AnalyticsFixture(
         string staticJson = "{}", double appEventsInitDelay = 0.5, DependencyStatus dependencies = DependencyStatus.Available,
@@ -34,20 +26,7 @@ internal sealed class AnalyticsFixture : IDisposable
         Host = new HeadlessHost(new HostOptions { Headless = true, Epoch = START_EPOCH, DataDirectory = dataDirectory });
         Log.ClearMemory();
         if (GameManager.instance is { } stale) GameObject.DestroyImmediate(stale.GameObject);
-        Events = new SdkEventLog(() => Time.GameTime, () => Time.Epoch);
-        Events.AddSink(line =>
-        {
-            lock (_lines) _lines.Add(line);
-        });
-        Services = SdkServices.Of(Host.Runtime);
-        AppEvents = new AppEventsStandIn(Events, Services.Callbacks.Post, appEventsInitDelay);
-        Attribution = new AttributionStandIn(Events);
-        AppAnalytics = new AppAnalyticsStandIn(Events, dependencies);
-        Services.Install<IAppEvents>(AppEvents);
-        Services.Install<IAttribution>(Attribution);
-        Services.Install<IMobileMetrics>(new MobileMetricsStandIn(Events));
-        Services.Install<IAppAnalytics>(AppAnalytics);
-        Services.Install<IHaptics>(new HapticsStandIn(Events));
+        StandIns = new AnalyticsStandIns(Host.Runtime, appEventsInitDelay, dependencies);
         Registry = new GameObject("registry").AddComponent<GameManager>();
         StaticData = StaticDataContainer.Parse<StaticDataContainer>(staticJson, "test.json");
         Registry.AddManager(StaticData);
@@ -56,15 +35,7 @@ internal sealed class AnalyticsFixture : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public SdkEventLog Events { get; }
-
-    public SdkServices Services { get; }
-
-    public AppEventsStandIn AppEvents { get; }
-
-    public AttributionStandIn Attribution { get; }
-
-    public AppAnalyticsStandIn AppAnalytics { get; }
+    public AnalyticsStandIns StandIns { get; }
 
     public GameManager Registry { get; }
 
@@ -72,13 +43,7 @@ internal sealed class AnalyticsFixture : IDisposable
 
     public AnalyticsManager? Hub { get; private set; }
 
-    public IReadOnlyList<string> Lines
-    {
-        get
-        {
-            lock (_lines) return _lines.ToArray();
-        }
-    }
+    public IReadOnlyList<string> Lines => StandIns.Lines;
 
     public AnalyticsManager StartHub()
     {
@@ -99,29 +64,14 @@ internal sealed class AnalyticsFixture : IDisposable
     /// <summary>Moves the epoch clock to <paramref name="epoch"/> without running frames.</summary>
     public void SetEpoch(double epoch) => Host.Runtime.SetEpochStart(epoch);
 
-    /// <summary>The lines of <paramref name="sdk"/>, as "op event params" with the parameters' JSON text.</summary>
-    public List<string> Calls(string sdk) => Lines.Select(Parse).Where(c => c.Sdk == sdk).Select(c => c.ToString()).ToList();
+    public List<string> Calls(string sdk) => StandIns.Calls(sdk);
 
-    /// <summary>The mobile-metrics reports: event name and parameters' JSON text.</summary>
-    public List<string> Reports() => Lines.Select(Parse).Where(c => c.Sdk == MobileMetricsStandIn.SDK && c.Op == "report_event").Select(c => c.Event + " " + c.Params).ToList();
-
-    public static Call Parse(string line)
-    {
-        using var doc = JsonDocument.Parse(line);
-        var root = doc.RootElement;
-        return new Call(root.GetProperty("sdk").GetString()!, root.GetProperty("op").GetString()!,
-            root.GetProperty("event").GetString(), root.GetProperty("params").GetRawText(), root.GetProperty("t").GetDouble());
-    }
+    public List<string> Reports() => StandIns.Reports();
 
     public void Dispose()
     {
         GameObject.DestroyImmediate(Registry.GameObject);
-        Events.Dispose();
+        StandIns.Dispose();
         Host.Dispose();
-    }
-
-    internal readonly record struct Call(string Sdk, string Op, string? Event, string Params, double T)
-    {
-        public override string ToString() => Event == null ? $"{Op} {Params}" : $"{Op} {Event} {Params}";
     }
 }

@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using ru.tavrin.core.Analytics;
 using ru.tavrin.core.Managers;
 using Sdk.AppAnalytics;
+using Testing;
 
 namespace Core.Tests.Analytics;
 
@@ -25,7 +26,7 @@ public sealed class AnalyticsManagerTests
         Assert.Equal(new[] { "report_event share:replay:started {}", "send_events_buffer {}" }, f.Calls("metrics"));
         Assert.Equal(new[] { "init {\"dev_key\":\"missing\",\"app_id\":null}", "start {}" }, f.Calls("attribution"));
         Assert.Equal(new[] { "check_dependencies {\"status\":\"Available\"}", "set_collection_enabled {\"enabled\":true}" }, f.Calls("app_analytics"));
-        Assert.True(f.AppAnalytics.CollectionEnabled);
+        Assert.True(f.StandIns.AppAnalytics.CollectionEnabled);
     }
 
     [Fact]
@@ -42,7 +43,7 @@ public sealed class AnalyticsManagerTests
         Assert.Equal(new[] { "init {}" }, f.Calls("app_events"));
 
         f.Host.StepSeconds(1);
-        var lines = f.Lines.Select(AnalyticsFixture.Parse).Where(c => c.Sdk == "app_events").ToList();
+        var lines = f.Lines.Select(AnalyticsStandIns.Parse).Where(c => c.Sdk == "app_events").ToList();
         Assert.Equal(
             new[] { "init {}", "initialized {}", "activate_app {}", "log_app_event level_start {}", "log_app_event fb_mobile_complete_registration {}", "log_app_event a_b {}", "log_app_event fb_mobile_tutorial_completion {}" },
             lines.Select(c => c.ToString()));
@@ -72,7 +73,7 @@ public sealed class AnalyticsManagerTests
         f.Host.Step(1);
         Assert.Contains(Log.Lines, l => l.Message == "Could not resolve all Firebase dependencies: UnavailableMissing");
         Assert.Equal(new[] { "check_dependencies {\"status\":\"UnavailableMissing\"}" }, f.Calls("app_analytics"));
-        Assert.False(f.AppAnalytics.CollectionEnabled);
+        Assert.False(f.StandIns.AppAnalytics.CollectionEnabled);
     }
 
     [Fact]
@@ -80,7 +81,7 @@ public sealed class AnalyticsManagerTests
     {
         const string key = "Zq8-secret-key-123";
         using var f = new AnalyticsFixture("""{"AnalyticsParams":{"Appsflyer":{"DevKey":"KEY"}}}""".Replace("KEY", key, StringComparison.Ordinal));
-        Assert.True(f.Attribution.Started);
+        Assert.True(f.StandIns.Attribution.Started);
         Assert.Equal("init {\"dev_key\":\"set (18 characters)\",\"app_id\":null}", f.Calls("attribution")[0]);
         Assert.DoesNotContain(f.Lines, l => l.Contains(key, StringComparison.Ordinal));
     }

@@ -1,0 +1,149 @@
+using Core.Tests.Analytics;
+using Engine;
+using ru.tavrin.core.Integrations;
+using Sdk;
+using Sdk.Ads;
+
+namespace Core.Tests.Integrations;
+
+public sealed class OrvikIntegrationManagerTests
+{
+    public static TheoryData<string, string> Reports() => new()
+    {
+        { "LevelStart long", """level_start {"level_number":4,"level_name":"Level04","level_count":7,"level_random":0,"previous_result":"lose"}""" },
+        { "LevelStart long looped", """level_start {"level_number":26,"level_name":"Level02","level_count":1,"level_random":1,"previous_result":"win","level_loop":1}""" },
+        { "LevelFail long", """level_finish {"level_number":4,"level_name":"Level04","level_count":7,"level_random":0,"result":"lose","time":0,"previous_result":"lose","progress":35}""" },
+        { "LevelComplete long", """level_finish {"level_number":4,"level_name":"Level04","level_count":7,"level_random":0,"result":"win","time":0,"previous_result":"win","progress":100,"level_loop":3}""" },
+        { "LevelStart short", """level_start {"level":4}""" },
+        { "LevelFail short", """level_finish {"level":4,"result":"lose","time":0,"skin_name":"ninja","progress":0}""" },
+        { "LevelComplete short", """level_finish {"level":4,"result":"win","time":0,"skin_name":"ninja","progress":100}""" },
+        { "InterstitialAvailable", """video_ads_available {"ad_type":"interstitial","placement":"pre_level","result":"success","connection":1}""" },
+        { "InterstitialNotAvailable", """video_ads_available {"ad_type":"interstitial","placement":"pre_level","result":"not_available","connection":1}""" },
+        { "InterstitialShow", """video_ads_started {"ad_type":"interstitial","placement":"pre_level","result":"start","connection":1}""" },
+        { "InterstitialShown", """video_ads_watch {"ad_type":"interstitial","placement":"pre_level","result":"watched","connection":1}""" },
+        { "InterstitialClicked", """video_ads_watch {"ad_type":"interstitial","placement":"pre_level","result":"clicked","connection":1}""" },
+        { "BannerShown", """video_ads_watch {"ad_type":"banner","placement":"pre_level","result":"watched","connection":1}""" },
+        { "RewardedAvailable", """video_ads_available {"ad_type":"rewarded","placement":"shop","result":"success","connection":1}""" },
+        { "RewardedNotAvailable", """video_ads_available {"ad_type":"rewarded","placement":"shop","result":"not_available","connection":1}""" },
+        { "RewardedShow", """video_ads_started {"ad_type":"rewarded","placement":"shop","result":"start","connection":1}""" },
+        { "RewardedShown", """video_ads_watch {"ad_type":"rewarded","placement":"shop","result":"watched","connection":1}""" },
+        { "RewardedClicked", """video_ads_watch {"ad_type":"rewarded","placement":"shop","result":"clicked","connection":1}""" },
+        { "RateUsResult", """rate_us {"show_reason":"first_open","rate_result":4}""" },
+        { "SkinUnlock", """skin_unlock {"skin_type":"Skin","skin_name":"ninja","unlock_type":"rewarded"}""" },
+    };
+
+    private static void Make(OrvikIntegrationManager o, string report)
+    {
+        switch (report)
+        {
+            case "LevelStart long": o.LevelStart(3, 7, "Level04", false, -1, false); break;
+            case "LevelStart long looped": o.LevelStart(25, 1, "Level02", true, 0, true); break;
+            case "LevelFail long": o.LevelFail(3, 7, "Level04", false, -1, false, 35); break;
+            case "LevelComplete long": o.LevelComplete(3, 7, "Level04", false, 2, true); break;
+            case "LevelStart short": o.LevelStart(3); break;
+            case "LevelFail short": o.LevelFail(3, "ninja"); break;
+            case "LevelComplete short": o.LevelComplete(3, "ninja"); break;
+            case "InterstitialAvailable": o.InterstitialAvailable("pre_level"); break;
+            case "InterstitialNotAvailable": o.InterstitialNotAvailable("pre_level"); break;
+            case "InterstitialShow": o.InterstitialShow("pre_level"); break;
+            case "InterstitialShown": o.InterstitialShown("pre_level"); break;
+            case "InterstitialClicked": o.InterstitialClicked("pre_level"); break;
+            case "BannerShown": o.BannerShown(); break;
+            case "RewardedAvailable": o.RewardedAvailable("shop"); break;
+            case "RewardedNotAvailable": o.RewardedNotAvailable("shop"); break;
+            case "RewardedShow": o.RewardedShow("shop"); break;
+            case "RewardedShown": o.RewardedShown("shop"); break;
+            case "RewardedClicked": o.RewardedClicked("shop"); break;
+            case "RateUsResult": o.RateUsResult("first_open", 4); break;
+            case "SkinUnlock": o.SkinUnlock("Skin", "ninja", "rewarded"); break;
+            default: throw new ArgumentException(report);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Reports))]
+    public void Each_report_sends_its_catalogue_event_with_the_keys_in_order(string report, string expected)
+    {
+        using var f = new AnalyticsFixture(appEventsInitDelay: 0);
+        Application.InternetReachability = NetworkReachability.ReachableViaCarrierDataNetwork;
+        var reports = f.Registry.AddManager<OrvikIntegrationManager>();
+        // A finish reads the level clock, started by a start report at the same second.
+        if (expected.StartsWith("level_finish", StringComparison.Ordinal)) reports.LevelStart(0);
+        Make(reports, report);
+        Assert.Equal(expected, f.Reports()[^1]);
+        // The app-events service gets the name alone.
+        f.Host.Step(3);
+        Assert.Equal("log_app_event " + expected[..expected.IndexOf(' ')] + " {}", f.Calls("app_events")[^1]);
+    }
+
+    [Fact]
+    public void Advertising_reports_made_without_a_network_carry_connection_0()
+    {
+        using var f = new AnalyticsFixture();
+        var reports = f.Registry.AddManager<OrvikIntegrationManager>();
+        Application.InternetReachability = NetworkReachability.NotReachable;
+        try
+        {
+            reports.InterstitialNotAvailable("pre_level");
+            reports.RewardedShow("result_window");
+        }
+        finally
+        {
+            Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        }
+        Assert.All(f.Reports(), r => Assert.EndsWith("\"connection\":0}", r, StringComparison.Ordinal));
+        Assert.Equal(2, f.Reports().Count);
+    }
+
+    [Theory]
+    // start, then (pause, resume) pairs in seconds from the start, then the finish: the reported seconds of play
+    [InlineData(new[] { 55 }, new[] { 10, 40 }, 25)]
+    [InlineData(new[] { 60 }, new[] { 10, 15, 30, 37 }, 48)]
+    [InlineData(new[] { 20 }, new int[0], 20)]
+    public void The_level_clock_leaves_out_paused_time(int[] finish, int[] pauses, int expected)
+    {
+        using var f = new AnalyticsFixture();
+        var reports = f.Registry.AddManager<OrvikIntegrationManager>();
+        const uint t = AnalyticsFixture.START_EPOCH + 100;
+        // A pause before the level counts for nothing: the start clears it.
+        f.SetEpoch(t - 50);
+        f.Host.Runtime.NotifyApplicationPause(true);
+        f.SetEpoch(t - 20);
+        f.Host.Runtime.NotifyApplicationPause(false);
+        f.SetEpoch(t);
+        reports.LevelStart(0, 1, "Level01", false, -1, false);
+        for (int i = 0; i < pauses.Length; i++)
+        {
+            f.SetEpoch(t + pauses[i]);
+            f.Host.Runtime.NotifyApplicationPause(i % 2 == 0);
+        }
+        f.SetEpoch(t + finish[0]);
+        reports.LevelComplete(0, 1, "Level01", false, -1, true);
+        Assert.Contains($"\"time\":{expected},", f.Reports()[^1], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0.0, true)]
+    [InlineData(0.0125, true)]
+    [InlineData(-1.0, false)]
+    public void A_paid_impression_becomes_one_purchase_event_unless_its_revenue_is_unknown(double revenue, bool sent)
+    {
+        using var f = new AnalyticsFixture(hub: false);
+        var services = SdkServices.Of(f.Host.Runtime);
+        var network = new AdNetworkStandIn(new AdNetworkStandInSettings { InitDelay = 0, CountryCode = "FR" }, services.Callbacks);
+        services.Install<IAdNetwork>(network);
+        network.InitializeSdk();
+        f.Registry.AddManager<OrvikApplovinRevenueFirebaseManager>();
+        f.Host.Step(3);
+
+        network.Interstitial.OnAdRevenuePaid.Invoke(new AdInfo("unit-i", "NetA", "pre_level", revenue));
+        network.Rewarded.OnAdRevenuePaid.Invoke(new AdInfo("unit-r", "NetB", null, revenue));
+        network.Banner.OnAdRevenuePaid.Invoke(new AdInfo("unit-b", "NetC", null, revenue));
+
+        string value = revenue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var expected = sent
+            ? new[] { "i NetA", "r NetB", "b NetC" }.Select(u => $$"""log_event purchase {"value":{{value}},"currency":"USD","location":"FR","networkName":"{{u[2..]}}","adUnitIdentifier":"unit-{{u[0]}}"}""").ToArray()
+            : Array.Empty<string>();
+        Assert.Equal(expected, f.Calls("app_analytics").Where(c => c.StartsWith("log_event", StringComparison.Ordinal)));
+    }
+}
