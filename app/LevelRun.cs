@@ -137,6 +137,14 @@ public sealed class LevelRun
             fields.Add(new KeyValuePair<string, object>("coinsSpent", _coinsSpent));
         }
         fields.Add(new KeyValuePair<string, object>("rateUs", string.Join(",", _rateUs)));
+        if (registry != null && registry.HasManager<InterstitialManager>())
+        {
+            var interstitials = registry.GetManager<InterstitialManager>();
+            fields.Add(new KeyValuePair<string, object>("interstitialsShown", interstitials.ShownCount));
+            fields.Add(new KeyValuePair<string, object>("interstitialsNotAvailable", interstitials.NotAvailableCount));
+            fields.Add(new KeyValuePair<string, object>("interstitialWindows", interstitials.WindowCount));
+            fields.Add(new KeyValuePair<string, object>("rewardedShown", registry.GetManager<RewardedManager>().ShownCount));
+        }
         if (Bot != null)
         {
             fields.Add(new KeyValuePair<string, object>("botPredictions", Bot.Predictions));

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Diagnostics;
 using ru.tavrin.core.Ads;
 using ru.tavrin.core.Integrations;
 using ru.tavrin.core.Managers;
@@ -31,6 +32,15 @@ public sealed class InterstitialManager : Component, IBaseManager, IInterstitial
     /// <summary>The placement of the current (or last) request.</summary>
     public string? LastPlacement => _lastPlacement;
 
+    /// <summary>Flows ended by the advertisement itself (reported as watched).</summary>
+    public int ShownCount { get; private set; }
+
+    /// <summary>Requests past the pacing that found no interstitial ready.</summary>
+    public int NotAvailableCount { get; private set; }
+
+    /// <summary>Waiting windows opened (the advertisement had not ended in time).</summary>
+    public int WindowCount { get; private set; }
+
     /// <summary>The waiting window while it is open.</summary>
     public BaseWindow? Window => _window;
 
@@ -55,6 +65,7 @@ public sealed class InterstitialManager : Component, IBaseManager, IInterstitial
         StopWaiting();
         if (!ads.CanShowInterstitial())
         {
+            NotAvailableCount++;
             Reports.InterstitialNotAvailable(placement);
             return false;
         }
@@ -75,8 +86,11 @@ public sealed class InterstitialManager : Component, IBaseManager, IInterstitial
 
     private IEnumerator ShowWindow()
     {
+        double asked = Time.RealTimeAsDouble;
         yield return new WaitForSecondsRealtime(DELAY_TO_SHOW_WINDOW);
         _routine = null;
+        WindowCount++;
+        Log.Info(FormattableString.Invariant($"InterstitialManager: the interstitial of \"{_lastPlacement}\" has not ended {Time.RealTimeAsDouble - asked:0.000} s of real time after the request; waiting window open"));
         _window = Registry.GetManager<UiManager>().OpenWindow<InterstitialWindow>();
         _window.OnClosed.AddListener(_onWindowClosed!);
     }
@@ -96,7 +110,11 @@ public sealed class InterstitialManager : Component, IBaseManager, IInterstitial
             if (!window.IsDestroyed) Registry.GetManager<UiManager>().CloseWindow(window, destroyOnComplete: true, useTween: false);
         }
         Ads.OnInterstitialShown.RemoveListener(_onInterstitialShownInternal!);
-        if (watched) Reports.InterstitialShown(_lastPlacement ?? "");
+        if (watched)
+        {
+            ShownCount++;
+            Reports.InterstitialShown(_lastPlacement ?? "");
+        }
         OnInterstitialShown.Invoke();
     }
 

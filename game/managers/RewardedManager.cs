@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Diagnostics;
 using ru.tavrin.core.Ads;
 using ru.tavrin.core.Integrations;
 using ru.tavrin.core.Managers;
@@ -33,6 +34,9 @@ public sealed class RewardedManager : Component, IBaseManager, IRewardedVideos
 
     /// <summary>The placement of the running request, or null.</summary>
     public string? LastPlacement => _lastPlacement;
+
+    /// <summary>Requests that ended with the reward due.</summary>
+    public int ShownCount { get; private set; }
 
     /// <summary>True while the flow waits for a video to become ready.</summary>
     public bool IsWaiting => _waiting;
@@ -70,9 +74,14 @@ public sealed class RewardedManager : Component, IBaseManager, IRewardedVideos
         _waiting = true;
         var ui = Ui;
         if (!ui.HasWindow<RewardedWindow>()) ui.OpenWindow<RewardedWindow>();
+        double since = Time.RealTimeAsDouble;
         while (!Ads.CanShowRewarded() && ui.HasWindow<RewardedWindow>()) yield return PollWait;
         _waiting = false;
-        if (ui.HasWindow<RewardedWindow>()) ShowRewardedInternal();
+        if (ui.HasWindow<RewardedWindow>())
+        {
+            Log.Info(FormattableString.Invariant($"RewardedManager: a video is ready after {Time.RealTimeAsDouble - since:0.000} s of waiting for \"{_lastPlacement}\"; showing it"));
+            ShowRewardedInternal();
+        }
         else
         {
             _lastPlacement = null;
@@ -96,6 +105,7 @@ public sealed class RewardedManager : Component, IBaseManager, IRewardedVideos
 
     private void OnRewardedShownInternal()
     {
+        ShownCount++;
         Reports.RewardedShown(_lastPlacement ?? "");
         RemoveAdsHandlers();
         _lastPlacement = null;
