@@ -14,6 +14,8 @@ public sealed class CommandLineOptionsTests
         var game = CommandLine.Parse(args).Game;
         Assert.Equal((firstLevel, all, maxResults, autoplay), (game.FirstLevel, game.AllLevels, game.MaxResults, game.Autoplay));
         Assert.Equal(firstLevel != null || maxResults > 0 || autoplay, game.CountsLevels);
+        Assert.False(game.SaveGif);
+        Assert.True(CommandLine.Parse(args.Append("--save-gif").Where(a => a != "--headless").ToArray()).Game.SaveGif);
     }
 
     [Theory]
@@ -22,6 +24,7 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--bot-rate", "6" }, "--bot-rate")]
     [InlineData(new[] { "--bot-rewarded", "yes" }, "--bot-rewarded")]
     [InlineData(new[] { "--wat" }, "--wat")]
+    [InlineData(new[] { "--headless", "--save-gif" }, "--save-gif")] // the replay records what the window shows
     public void A_bad_game_flag_is_refused_naming_it(string[] args, string named)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
