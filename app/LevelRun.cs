@@ -144,6 +144,9 @@ public sealed class LevelRun
             fields.Add(new KeyValuePair<string, object>("interstitialsNotAvailable", interstitials.NotAvailableCount));
             fields.Add(new KeyValuePair<string, object>("interstitialWindows", interstitials.WindowCount));
             fields.Add(new KeyValuePair<string, object>("rewardedShown", registry.GetManager<RewardedManager>().ShownCount));
+            var revenue = registry.GetManager<ru.tavrin.core.Integrations.OrvikApplovinRevenueFirebaseManager>();
+            fields.Add(new KeyValuePair<string, object>("revenueReports", revenue.RevenueReports));
+            fields.Add(new KeyValuePair<string, object>("purchaseEvents", revenue.PurchaseEvents));
         }
         if (Bot != null)
         {

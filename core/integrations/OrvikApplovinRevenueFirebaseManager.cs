@@ -21,6 +21,11 @@ public sealed class OrvikApplovinRevenueFirebaseManager : Component, IBaseManage
     private IAppAnalytics? _analytics;
     private Action<AdInfo>? _onRevenuePaid;
 
+    /// <summary>Paid-impression reports received, and those sent on as purchase events.</summary>
+    public int RevenueReports { get; private set; }
+
+    public int PurchaseEvents { get; private set; }
+
     protected override void Start()
     {
         var services = SdkServices.Current;
@@ -42,7 +47,9 @@ public sealed class OrvikApplovinRevenueFirebaseManager : Component, IBaseManage
 
     private void OnAdRevenuePaidEvent(AdInfo impression)
     {
+        RevenueReports++;
         if (impression.Revenue == UNKNOWN_REVENUE) return;
+        PurchaseEvents++;
         _analytics!.LogEvent(IAppAnalytics.EVENT_PURCHASE, new[]
         {
             new AppAnalyticsParameter(IAppAnalytics.PARAMETER_VALUE, impression.Revenue),

@@ -72,7 +72,9 @@ public sealed class PublisherReportsRunTests
             }
 
             // Every paid impression became one purchase event (none of -1 revenue here).
-            Assert.Equal(lines.Count(l => l.Sdk == "app_analytics" && l.Event == "purchase"), lines.Count(l => l.Sdk == "app_analytics" && l.Op == "log_event"));
+            int purchases = lines.Count(l => l.Sdk == "app_analytics" && l.Op == "log_event" && l.Event == "purchase");
+            Assert.Equal((purchases, purchases), (Field(summary, "revenueReports"), Field(summary, "purchaseEvents")));
+            Assert.True(purchases > 0);
 
             // A second launch of the same player: no second registration, attribution started once per launch.
             using (var again = GameRun.InDir(dir, "--autoplay", "--levels", "1", "--consent", "yes", "--ads-init-delay", "0.2", "--ads-latency", "0.2", "--frames", GameRun.Frames(20000)))
@@ -86,6 +88,18 @@ public sealed class PublisherReportsRunTests
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void Paid_impressions_of_unknown_revenue_are_not_forwarded()
+    {
+        using var run = new GameRun("--autoplay", "--levels", "1", "--consent", "no", "--ads-init-delay", "0.2", "--ads-latency", "0.2", "--ads-revenue", "banner:-1,rewarded:0", "--frames", GameRun.Frames(20000));
+        run.Run();
+        var summary = run.App.Host.BuildSummaryLine();
+        var purchases = Read(run.DataDir).Where(l => l.Sdk == "app_analytics" && l.Event == "purchase").ToList();
+        Assert.True(Field(summary, "revenueReports") > Field(summary, "purchaseEvents"), summary);
+        Assert.Equal(Field(summary, "purchaseEvents"), purchases.Count);
+        Assert.All(purchases, l => Assert.Equal(("0", "desktop-rewarded"), (l.Text("value"), l.Text("adUnitIdentifier"))));
     }
 
     [Fact]
