@@ -421,11 +421,13 @@ public sealed class JsonBinder
         IList list = shape.Kind == StoredKind.Array
             ? Array.CreateInstance(shape.Element.Type, items.Count)
             : (IList)Activator.CreateInstance(shape.Type, items.Count)!;
+        var elementType = shape.Element.Type;
+        object? placeholder = elementType.IsValueType ? Activator.CreateInstance(elementType) : null;
         for (int i = 0; i < items.Count; i++)
         {
             object? item = items[i];
-            if (shape.Kind == StoredKind.Array) list[i] = item is Deferred ? null : item;
-            else list.Add(item is Deferred ? null : item);
+            if (shape.Kind == StoredKind.Array) list[i] = item is Deferred ? placeholder : item;
+            else list.Add(item is Deferred ? placeholder : item);
             int at = i;
             if (item is Deferred later) _deferred.Add((later, resolved => list[at] = resolved));
         }

@@ -112,13 +112,13 @@ public class JsonRecordReaderTests
     {
         var user = SampleRecords.User();
         var faults = JsonRecordReader.OverwriteKeepingTheRest(
-            "{\"_statistics\":{\"_gamesStarted\":\"x\",\"_gamesFinished\":7},\"_items\":[{\"Ident\":\"a\",\"Amount\":1.5},null,5,{\"Ident\":\"b\"}],\"_name\":[],\"_currentLevelIndex\":9}",
+            "{\"_statistics\":{\"_gamesStarted\":\"x\",\"_gamesFinished\":7},\"_items\":[{\"Ident\":\"a\",\"Amount\":1.5},null,5,{\"Ident\":\"b\"},{\"Ident\":\"c\",\"Type\":9}],\"_name\":[],\"_currentLevelIndex\":9}",
             user, "stored \"god\"");
 
-        Assert.Equal(new[] { "$._statistics._gamesStarted", "$._items[0].Amount", "$._items[1]", "$._items[2]", "$._name" }, faults.Select(f => f.JsonPath));
+        Assert.Equal(new[] { "$._statistics._gamesStarted", "$._items[0].Amount", "$._items[1]", "$._items[2]", "$._items[4].Type", "$._name" }, faults.Select(f => f.JsonPath));
         Assert.All(faults, f => Assert.StartsWith("stored \"god\": " + f.JsonPath + ": ", f.Message));
         Assert.Equal((0, 7), (user.Statistics.GamesStarted, user.Statistics.GamesFinished));
-        Assert.Equal(new[] { ("a", 0), ("b", 0) }, user.Items.Select(i => (i.Ident, i.Amount)));
+        Assert.Equal(new[] { ("a", 0, SampleItemKind.Resource), ("b", 0, SampleItemKind.Resource), ("c", 0, SampleItemKind.Resource) }, user.Items.Select(i => (i.Ident, i.Amount, i.Type)));
         Assert.Null(user.Name);
         Assert.Equal(9, user.CurrentLevelIndex);
     }
