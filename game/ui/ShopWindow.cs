@@ -15,7 +15,8 @@ namespace ru.tavrin.game.Ui;
 /// The shop: every skin of the chosen kind as a horizontally scrolling row of cells ("Items" inside
 /// the scroll view "ItemsPanel"), centred on the worn one; "UnlockRandomSkinButton" buys a random
 /// locked skin for the price shown, "FreeMoneyButton" pays coins for a video (hidden without the
-/// free-money offer). The character is shown through the shop camera meanwhile. Closing it brings
+/// free-money offer). The character is shown through the shop camera, which circles it slowly
+/// (<see cref="ShopPreview"/>). Closing it brings
 /// the main menu back. Main thread.
 /// </summary>
 public sealed class ShopWindow : GameWindow
@@ -28,6 +29,7 @@ public sealed class ShopWindow : GameWindow
     private Action? _onFreeMoneySuccess;
     private Action? _onFreeMoneyFail;
     private Tweener? _scrollTween;
+    private ShopPreview? _preview;
 
     public static new GameObject? GetTemplate() => GetLinkFromTemplateName("Prefabs/Windows/ShopWindow");
 
@@ -43,6 +45,12 @@ public sealed class ShopWindow : GameWindow
     public override void Init()
     {
         Registry.GetManager<SampleSceneCameraManager>().ActivateShopCamera();
+        var shot = SceneObjectUtils.FindDescendentByPathOnRoots(SampleSceneCameraManager.SHOP_CAMERA)?.GetComponent<Engine.Cameras.VirtualCamera>();
+        if (shot != null)
+        {
+            _preview = ShopPreview.Create(shot);
+            _preview.Transform.SetParent(Transform, false);
+        }
         Flow.HideTutorial();
         var toggle = SceneObjectUtils.FindDescendentByPath(GameObject, "TabsContainer.SkinsToggle")?.GetComponent<Toggle>();
         toggle?.OnValueChanged.AddListener(OnSkinsToggleChanged);
@@ -63,6 +71,8 @@ public sealed class ShopWindow : GameWindow
         if (_onGodChanged != null) Data.God.UserDataChangedEvent.RemoveListener(_onGodChanged);
         RemoveFreeMoneyHandlers();
         _scrollTween?.Kill();
+        if (_preview != null && !_preview.IsDestroyed) DestroyImmediate(_preview.GameObject);
+        _preview = null;
     }
 
     private void UpdateView()
