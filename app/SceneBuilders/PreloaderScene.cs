@@ -13,6 +13,8 @@ public static class PreloaderScene
         // Managers placed beside the registry are entered first, in this order.
         root.AddComponent<TutorialManager>();
         root.AddComponent<GifManager>();
+        // Nothing asks it, but it keeps the connectivity flag and its change event for the run.
+        root.AddComponent<InternetManager>();
         root.AddComponent<GM>();
         PreloaderProgressBar.Build();
     }
