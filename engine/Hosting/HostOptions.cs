@@ -20,6 +20,9 @@ public sealed class HostOptions
     /// <summary>Window only: draw frames as fast as the machine allows, whatever the game's frame rate.</summary>
     public bool NoFrameCap { get; set; }
 
+    /// <summary>Window only: smooth edges with 4x multisampling (costly without a graphics card).</summary>
+    public bool Multisampling { get; set; }
+
     public int WindowWidth { get; set; } = 540;
 
     public int WindowHeight { get; set; } = 960;

@@ -13,6 +13,9 @@ public sealed class MeshRenderer : Renderer
 
     public Rgba Color = Rgba.White;
 
+    /// <summary>The merged static geometry this renderer is drawn with, if any.</summary>
+    internal StaticBatch? Batch;
+
     public override Bounds Bounds
     {
         get
@@ -45,5 +48,9 @@ public sealed class MeshRenderer : Renderer
 
     protected internal override void OnEnable() => RenderState.Current.Renderers.Add(this);
 
-    protected internal override void OnDisable() => RenderState.Current.Renderers.Remove(this);
+    protected internal override void OnDisable()
+    {
+        Batch?.Dissolve();
+        RenderState.Current.Renderers.Remove(this);
+    }
 }

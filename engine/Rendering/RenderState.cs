@@ -11,6 +11,12 @@ internal sealed class RenderState
     public readonly List<Light> Lights = new();
     public readonly List<MeshRenderer> Renderers = new();
 
+    /// <summary>Merged static geometry (see <see cref="StaticGeometry"/>).</summary>
+    public readonly List<StaticBatch> Batches = new();
+
+    /// <summary>Meshes of dissolved batches, unloaded by the window's renderer on its next frame.</summary>
+    public readonly List<Raylib_cs.Mesh> MeshesToUnload = new();
+
     public bool Fog;
     public Rgba FogColor = new(196, 214, 230);
     public float FogStartDistance = 30f;

@@ -8,14 +8,22 @@ namespace Engine.Rendering;
 /// Draws the 3D scene through <see cref="Camera.Main"/> (draw phase, order 0, before the canvases
 /// at 100): the sky gradient or the camera's colour, every enabled <see cref="MeshRenderer"/> lit
 /// by <see cref="Light.Main"/> and fogged by <see cref="RenderSettings"/>, then the queued
-/// <see cref="DebugDraw"/> primitives (F1 toggles them). Created by the window host once its
-/// window is open, and disposed by it before the window closes; main thread only. Allocates
-/// nothing per frame.
+/// <see cref="DebugDraw"/> primitives (F1 toggles them). What lies outside the camera's view is
+/// skipped; merged static geometry (<see cref="StaticGeometry"/>) takes one call per stretch, and the
+/// other renderers one call per shape, each instance with its own transform and colour. Created
+/// by the window host once its window is open, and disposed by it before the window closes; main
+/// thread only. Allocates nothing per frame once its instance lists have grown to the scene.
 /// </summary>
 public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
 {
     private readonly LitShader _shader;
     private readonly PrimitiveMeshes _meshes;
+    /// <summary>World half size below which a round part is drawn with its coarse mesh (it is a few pixels across).</summary>
+    private const float COARSE_EXTENT = 0.4f;
+
+    private readonly Matrix4x4[][] _instances = new Matrix4x4[PrimitiveMeshes.SLOTS][];
+    private readonly int[] _instanceCounts = new int[PrimitiveMeshes.SLOTS];
+    private readonly Matrix4x4[] _batchTransform = { Tinted(Matrix4x4.Identity, Rgba.White) };
     private Material _material;
     private bool _disposed;
 
@@ -25,6 +33,7 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
         _meshes = new PrimitiveMeshes();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        for (int i = 0; i < _instances.Length; i++) _instances[i] = new Matrix4x4[64];
     }
 
     public FramePhase Phase => FrameOrder.SceneDrawing.Phase;
@@ -64,7 +73,7 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
             Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
             Raylib.BeginMode3D(view);
             SetLighting(state, view.Position);
-            drawn = DrawRenderers(state.Renderers);
+            drawn = DrawRenderers(state, camera, width, height);
             DrawDebugPrimitives();
             Raylib.EndMode3D();
         }
@@ -120,20 +129,104 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
             RaylibSpace.Rgb(state.FogColor), state.FogStartDistance, state.FogEndDistance, state.Fog);
     }
 
-    private int DrawRenderers(List<MeshRenderer> renderers)
+    private int DrawRenderers(RenderState state, Camera camera, int width, int height)
     {
+        UnloadDissolved(state);
+        var t = camera.Transform;
+        var frustum = ViewFrustum.For(t.Position, t.Rotation, camera.FieldOfView, width / (float)Math.Max(height, 1), camera.NearClipPlane, camera.FarClipPlane);
         int drawn = 0;
+        var batches = state.Batches;
+        // Backwards: a batch whose member moved dissolves and leaves the list.
+        for (int i = batches.Count - 1; i >= 0; i--)
+        {
+            if (i >= batches.Count) continue;
+            var batch = batches[i];
+            if (!batch.Validate() || !frustum.MayContain(batch.Bounds)) continue;
+            batch.Gpu ??= BuildMesh(batch);
+            Raylib.DrawMeshInstanced(batch.Gpu.Value, _material, _batchTransform, 1);
+            _drawCalls++;
+            drawn += batch.Members.Length;
+        }
+
+        Array.Clear(_instanceCounts);
+        var renderers = state.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            if (r.Batch != null) continue;
             var kind = r.Mesh;
-            var world = _meshes.Offset(kind) * r.Transform.LocalToWorldMatrix;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Colour(r.Color);
-            Raylib.DrawMesh(_meshes.Mesh(kind), _material, RaylibSpace.Model(world));
+            var world = r.Transform.LocalToWorldMatrix;
+            MeshRenderer.LocalBounds(kind, out var min, out var max);
+            var bounds = Bounds.Transform(min, max, world);
+            if (!frustum.MayContain(bounds)) continue;
+            var e = bounds.Extents;
+            int slot = PrimitiveMeshes.Slot(kind, coarse: MathF.Max(e.X, MathF.Max(e.Y, e.Z)) < COARSE_EXTENT);
+            ref var list = ref _instances[slot];
+            ref int count = ref _instanceCounts[slot];
+            if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+            list[count++] = Tinted(RaylibSpace.Model(_meshes.SlotOffset(slot) * world), r.Color);
             drawn++;
+        }
+        for (int k = 0; k < _instances.Length; k++)
+        {
+            if (_instanceCounts[k] == 0) continue;
+            Raylib.DrawMeshInstanced(_meshes.SlotMesh(k), _material, _instances[k], _instanceCounts[k]);
             _drawCalls++;
         }
         return drawn;
+    }
+
+    /// <summary>A raylib model matrix with the colour in its bottom row, where the scene shader reads it.</summary>
+    private static Matrix4x4 Tinted(Matrix4x4 model, Rgba colour)
+    {
+        model.M41 = colour.R / 255f;
+        model.M42 = colour.G / 255f;
+        model.M43 = colour.B / 255f;
+        return model;
+    }
+
+    /// <summary>The batch's members in world space (raylib's), one colour per vertex, uploaded.</summary>
+    private Mesh BuildMesh(StaticBatch batch)
+    {
+        int vertexCount = batch.VertexCount(kind => _meshes.TriangleVertexCount(kind));
+        var mesh = new Mesh(vertexCount, vertexCount / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var colours = mesh.ColorsAs<Color>();
+        int v = 0;
+        for (int m = 0; m < batch.Members.Length; m++)
+        {
+            var kind = batch.Kind(m);
+            // Row-vector form of the model matrix the member would be drawn with on its own.
+            var model = Matrix4x4.Transpose(RaylibSpace.Model(_meshes.Offset(kind) * batch.Matrices[m]));
+            Matrix4x4.Invert(model, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var colour = RaylibSpace.Colour(batch.Colour(m));
+            ref readonly var source = ref _meshes.Mesh(kind);
+            var sourceVertices = source.VerticesAs<Vector3>();
+            var sourceNormals = source.NormalsAs<Vector3>();
+            int corners = _meshes.TriangleVertexCount(kind);
+            for (int c = 0; c < corners; c++)
+            {
+                int index = source.Indices != null ? source.Indices[c] : c;
+                vertices[v] = Vector3.Transform(sourceVertices[index], model);
+                normals[v] = Vector3.Normalize(Vector3.TransformNormal(sourceNormals[index], normalMatrix));
+                colours[v] = colour;
+                v++;
+            }
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static void UnloadDissolved(RenderState state)
+    {
+        var meshes = state.MeshesToUnload;
+        for (int i = 0; i < meshes.Count; i++) Raylib.UnloadMesh(meshes[i]);
+        meshes.Clear();
     }
 
     private static void DrawDebugPrimitives()
@@ -163,6 +256,16 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (EngineRuntime.HasCurrent)
+        {
+            var state = RenderState.Current;
+            UnloadDissolved(state);
+            foreach (var batch in state.Batches)
+            {
+                if (batch.Gpu is { } mesh) Raylib.UnloadMesh(mesh);
+                batch.Gpu = null;
+            }
+        }
         _meshes.Dispose();
         // Unloading the material also unloads its shader (it is not raylib's default one).
         Raylib.UnloadMaterial(_material);

@@ -137,7 +137,7 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
         int index = God.CurrentLevelIndex;
         var record = Statics.GetLevelByIndex(index);
         _levelRecord = record;
-        if (record.DecorTemplate != null) Instantiate(record.DecorTemplate);
+        var decor = record.DecorTemplate != null ? Instantiate(record.DecorTemplate) : null;
         var container = _levelContainer!;
         if (container.Transform.ChildCount == 0)
         {
@@ -171,6 +171,9 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
         ShowTutorial();
         var placer = SceneObjectUtils.FindDescendent(level, "HumanTutorialPlacer");
         if (placer != null && reused) DestroyImmediate(placer);
+        // Platforms, stands and decoration never move: the window draws them as a few merged meshes.
+        if (decor != null) StaticGeometry.Merge(decor);
+        StaticGeometry.Merge(level);
     }
 
     private void ResetProgress()
