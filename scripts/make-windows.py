@@ -26,6 +26,7 @@ ORANGE = [255, 143, 0, 255]
 BLUE = [45, 120, 240, 255]
 RED = [235, 80, 70, 255]
 GOLD = [255, 193, 7, 255]
+GREY = [150, 156, 176, 255]
 TRACK = [255, 255, 255, 90]
 STAR_OFF = [214, 218, 230, 255]
 CELL_PAST = [58, 186, 92, 255]
@@ -75,7 +76,7 @@ def icon(name, sprite, size, pos=(0, 0), anchor=(0.5, 0.5), color=WHITE):
 
 
 def button(name, anchor, size, pos, color, caption=None, caption_size=60, caption_color=WHITE, sprite=None,
-           radius=None, children=(), active=True):
+           radius=None, children=(), active=True, extra=()):
     kids = []
     if sprite and caption:
         kids.append(icon("Icon", sprite, size[1] * 0.5, (size[1] * 0.55, 0), anchor=(0, 0.5)))
@@ -87,7 +88,12 @@ def button(name, anchor, size, pos, color, caption=None, caption_size=60, captio
         kids.append(text("Label", caption, caption_size, caption_color, True))
     kids.extend(children)
     r = radius if radius is not None else min(size) / 2
-    return node(name, rect(anchor, size, pos), image(color, r), {"type": "Engine.UI.Button"}, children=kids, active=active)
+    return node(name, rect(anchor, size, pos), image(color, r), {"type": "Engine.UI.Button"}, *extra, children=kids, active=active)
+
+
+def vibration(kind):
+    """Asks for a vibration of the kind on each click of its button."""
+    return {"type": "ru.tavrin.core.Managers.VibrationButton", "fields": {"VibroType": kind}}
 
 
 def window(cls, *content):
@@ -155,7 +161,7 @@ def main_menu():
                       button("SettingsButton", (0, 0), (120, 120), (40, 55), PILL, sprite="Icons/UI/Settings"),
                       level_strip()),
                   node("Bottom", stretch(), children=[
-                      button("StartButton", (0.5, 1), (680, 190), (0, -360), GREEN, "TAP TO START", 76),
+                      button("StartButton", (0.5, 1), (680, 190), (0, -360), GREEN, "TAP TO START", 76, extra=[vibration("ImpactLight")]),
                       button("ShopButton", (0, 1), (150, 150), (60, -600), BLUE, sprite="Icons/UI/Shop", children=[
                           node("RedBadge", rect((1, 0), (48, 48), (4, -4), (0.5, 0.5)), image(RED, 24, raycast=False), active=False)]),
                       pill("Hint", (0.5, 1), (900, 90), (0, -250),
@@ -311,6 +317,26 @@ def no_internet_window():
                        button("OkButton", (0.5, 1), (520, 160), (0, -70), GREEN, "OK", 72)))
 
 
+def waiting_window(cls, caption, description, color):
+    """The notice of an advertisement that has not come: both buttons only close it."""
+    return window(cls,
+                  card(880,
+                       title("Title", caption, 70),
+                       close_button("CustomCloseButton"),
+                       node("Icon", rect((0.5, 0), (200, 200), (0, 220)), image(color, 100, raycast=False), children=[
+                           icon("Glyph", "Icons/UI/Video", 140)]),
+                       text("Description", description, 50, SOFT_INK, at=rect((0.5, 0), (800, 160), (0, 450))),
+                       button("CancelButton", (0.5, 1), (520, 160), (0, -70), GREY, "CANCEL", 72)))
+
+
+def interstitial_window():
+    return waiting_window("InterstitialWindow", "ADVERTISEMENT", "The advertisement did not start. Close this notice to go on.", ORANGE)
+
+
+def rewarded_window():
+    return waiting_window("RewardedWindow", "LOADING VIDEO", "The video is on its way and starts as soon as it is ready.", BLUE)
+
+
 def shop_cell():
     """A skin cell: owned (its icon, a green mark when worn), locked, or for a video (its icon and the video mark)."""
     skin = "Icons/Resources/Skin_Classic"
@@ -375,6 +401,8 @@ WINDOWS = {
     "SettingsWindow": settings_window,
     "RateUsWindow": rate_us_window,
     "NoInternetWindow": no_internet_window,
+    "InterstitialWindow": interstitial_window,
+    "RewardedWindow": rewarded_window,
     "ShopWindow": shop_window,
 }
 
