@@ -66,6 +66,8 @@ public sealed class RewardedManager : Component, IBaseManager, IRewardedVideos
         }
         if (_waiting) return;
         Reports.RewardedNotAvailable(placement);
+        // Set before the routine's first step, so a second request in the same frame joins this wait.
+        _waiting = true;
         StartCoroutine(WaitForRewardedReady());
     }
 

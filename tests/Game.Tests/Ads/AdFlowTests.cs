@@ -181,4 +181,33 @@ public sealed class AdFlowTests
         Assert.Equal((0, 0), (f.Rewarded.OnRewardedShown.Count, f.Rewarded.OnRewardedFailed.Count));
         Assert.Equal("rewarded shop start", f.AdReports()[1]);
     }
+
+    [Theory]
+    [InlineData(true, "CancelButton")]
+    [InlineData(true, "CustomCloseButton")]
+    [InlineData(false, "CancelButton")]
+    [InlineData(false, "CustomCloseButton")]
+    public void Either_button_of_a_waiting_window_closes_it_and_ends_its_flow_once(bool interstitial, string button)
+    {
+        using var f = new AdFlowFixture();
+        int ends = 0;
+        f.Interstitial.OnInterstitialShown.AddListener(() => ends++);
+        f.Rewarded.OnRewardedFailed.AddListener(() => ends++);
+        f.Adapter.InterstitialReady = interstitial;
+        if (interstitial) f.Interstitial.ShowInterstitial(PRE_LEVEL);
+        else
+        {
+            f.Rewarded.ShowRewarded("result_window");
+            f.Rewarded.ShowRewarded("result_window");
+        }
+        f.Wait(interstitial ? 5.5 : 0.5);
+        var window = f.Ui.Windows.Single(w => w is InterstitialWindow or RewardedWindow);
+        Assert.Equal(interstitial, window is InterstitialWindow);
+
+        ru.tavrin.core.Utils.SceneObjectUtils.FindDescendent(window.GameObject, button)!.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        f.Wait(0.5);
+
+        Assert.Empty(f.Ui.Windows);
+        Assert.Equal(1, ends);
+    }
 }
