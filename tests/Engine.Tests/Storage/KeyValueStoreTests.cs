@@ -220,20 +220,20 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("SM_MusicVolume", 1, "NaN", 1f)]
-    [InlineData("SM_MusicVolume", 1, "Infinity", 1f)]
-    [InlineData("SM_MusicVolume", 1, "-0.5", 1f)]
-    [InlineData("SM_MusicVolume", 1, "1.5", 1f)]
-    [InlineData("SM_MusicVolume", 0, "0.5", 0.5f)]
-    public void A_ranged_read_gives_the_default_for_a_value_out_of_range_and_warns_once(string key, int warnings, string stored, float expected)
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(-0.5f, 1f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_ranged_read_gives_the_default_for_a_value_out_of_range_with_one_warning_naming_the_key(float stored, float expected)
     {
         var store = KeyValueStore.CreateInMemory();
-        store.SetFloat(key, stored switch { "NaN" => float.NaN, "Infinity" => float.PositiveInfinity, _ => float.Parse(stored, System.Globalization.CultureInfo.InvariantCulture) });
+        store.SetFloat("SM_MusicVolume", stored);
         store.SetString("SM_SoundVolume", "loud");
         store.SetInt("SM_MusicMute", 2);
 
-        Assert.Equal(expected, store.GetFloat(key, 1f, 0f, 1f));
-        Assert.Equal(warnings, Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains($"\"{key}\"")));
+        Assert.Equal(expected, store.GetFloat("SM_MusicVolume", 1f, 0f, 1f));
+        Assert.Equal(expected == stored ? 0 : 1, Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("\"SM_MusicVolume\"")));
         Assert.Equal(1f, store.GetFloat("SM_SoundVolume", 1f, 0f, 1f));
         Assert.Equal(0, store.GetInt("SM_MusicMute", 0, 0, 1));
         Assert.Equal(0.25f, store.GetFloat("missing", 0.25f, 0f, 1f));
