@@ -62,6 +62,9 @@ public sealed class AdNetworkStandIn : IAdNetwork
     /// <summary>The banner of a unit, once created.</summary>
     public BannerView? GetBanner(string adUnitId) => _banners.GetValueOrDefault(adUnitId);
 
+    /// <summary>A copy of the settings it runs with (forced failures count down as they are used).</summary>
+    public AdNetworkStandInSettings Settings => _settings.Clone();
+
     /// <summary>Makes the next <paramref name="count"/> loads of <paramref name="kind"/> fail, as a network without fill would.</summary>
     public void ForceLoadFailures(AdKind kind, int count)
     {
