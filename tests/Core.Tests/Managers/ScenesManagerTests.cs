@@ -4,9 +4,8 @@ using ru.tavrin.core.Managers;
 
 namespace Core.Tests.Managers;
 
-public sealed class ScenesManagerTests : IDisposable
+public sealed class ScenesManagerTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
     private readonly ScenesManager _switcher;
     private readonly List<string> _loads = new();
 
@@ -20,16 +19,14 @@ public sealed class ScenesManagerTests : IDisposable
         SceneManager.SceneLoaded.AddListener(s => _loads.Add(s.Name));
     }
 
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void Switching_to_the_active_scene_does_nothing_unless_forced()
     {
         _switcher.SwitchToScene("A", false);
-        _host.StepSeconds(2);
+        Host.StepSeconds(2);
         Assert.Empty(_loads);
         _switcher.SwitchToScene("A", true);
-        _host.StepSeconds(2);
+        Host.StepSeconds(2);
         Assert.Equal(new[] { "A" }, _loads);
         Assert.Equal("A", _switcher.GetPreviousState());
     }
@@ -38,7 +35,7 @@ public sealed class ScenesManagerTests : IDisposable
     public void A_switch_loads_the_target_and_remembers_the_previous_scene()
     {
         _switcher.SwitchToScene("B", false);
-        _host.StepSeconds(2);
+        Host.StepSeconds(2);
         Assert.Equal(new[] { "B" }, _loads);
         Assert.Equal("B", _switcher.GetCurrentState());
         Assert.Equal("A", _switcher.GetPreviousState());

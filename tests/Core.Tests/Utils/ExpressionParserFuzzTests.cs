@@ -4,13 +4,8 @@ using ru.tavrin.core.Utils;
 
 namespace Core.Tests.Utils;
 
-public class ExpressionParserFuzzTests : IDisposable
+public class ExpressionParserFuzzTests : Testing.HeadlessScene
 {
-    // Each test runs on a host of its own.
-    private readonly Engine.Hosting.HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private static readonly string[] Fragments =
     [
         "0", "1", "2", "7", "9", ".", "5.5", "1e3", "e",
@@ -30,7 +25,7 @@ public class ExpressionParserFuzzTests : IDisposable
     private static readonly double[] ParameterValues = [0, 1, -1, 3, 0.5, 1e300, double.NaN];
 
     [Fact]
-    public void RandomTextsFailOnlyWithParseErrorsOrMissingArguments()
+    public void Random_texts_fail_only_with_parse_errors_or_missing_arguments()
     {
         var random = new Random(4711);
         var sharedParser = new ExpressionParser();

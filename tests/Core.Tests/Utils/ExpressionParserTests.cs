@@ -3,13 +3,8 @@ using ru.tavrin.core.Utils;
 
 namespace Core.Tests.Utils;
 
-public class ExpressionParserTests : IDisposable
+public class ExpressionParserTests : Testing.HeadlessScene
 {
-    // Each test runs on a host of its own.
-    private readonly Engine.Hosting.HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private const double PRECISION = 1e-12;
     // The messages are part of the formula authors' contract, so they are pinned here as text.
     private const string NOT_CLOSED = "Bracket not closed!";
@@ -72,7 +67,7 @@ public class ExpressionParserTests : IDisposable
     [InlineData("1/0", double.PositiveInfinity)]
     [InlineData("ln(0)", double.NegativeInfinity)]
     [InlineData("sqrt(-1)", double.NaN)]
-    public void Evaluates(string formula, double expected)
+    public void Evaluates_a_formula_to_its_value(string formula, double expected)
     {
         Assert.Equal(expected, Parse(formula).Value, PRECISION);
     }
@@ -100,7 +95,7 @@ public class ExpressionParserTests : IDisposable
     // Hand-written tokens naming the group they stand in (would otherwise recurse without end).
     [InlineData("(&0;)", BAD_TOKEN)]
     [InlineData("((&0;))", BAD_TOKEN)]
-    public void FailsToParse(string formula, string message)
+    public void Fails_to_parse(string formula, string message)
     {
         var error = Assert.Throws<ParseException>(() => Parse(formula));
         Assert.Equal(message, error.Message);
@@ -110,7 +105,7 @@ public class ExpressionParserTests : IDisposable
     [Theory]
     [InlineData('(', ')')]
     [InlineData('^', '2')]
-    public void FailsOnDeepNestingInsteadOfOverflowingTheStack(char left, char right)
+    public void Fails_on_deep_nesting_instead_of_overflowing_the_stack(char left, char right)
     {
         string formula = left == '(' ? new string('(', 5000) + "1" + new string(')', 5000)
             : string.Join(left, Enumerable.Repeat(right, 5000));
@@ -122,7 +117,7 @@ public class ExpressionParserTests : IDisposable
     [InlineData("max(4)")]
     [InlineData("atan2(1)")]
     [InlineData("2+min(TRIES)")]
-    public void FailsWhenAFunctionReadsAMissingArgument(string formula)
+    public void Fails_when_a_function_reads_a_missing_argument(string formula)
     {
         Expression expression = Parse(formula);
         var error = Assert.Throws<InvalidOperationException>(() => expression.Value);
@@ -136,7 +131,7 @@ public class ExpressionParserTests : IDisposable
     [InlineData("TRIES*TRIES+TRIES", "TRIES", 3, 12)]
     [InlineData("a)+1", "a)", 2, 3)]
     [InlineData("$x+§y+1", "§y", 5, 6)]
-    public void ParametersAreZeroUntilSetAndReadAtEveryEvaluation(string formula, string name, double value, double expected)
+    public void Parameters_are_zero_until_set_and_read_at_every_evaluation(string formula, string name, double value, double expected)
     {
         Expression expression = Parse(formula);
         double unset = expression.Value;
@@ -151,7 +146,7 @@ public class ExpressionParserTests : IDisposable
     [InlineData("pi+PI+e+E", "E,pi")]
     [InlineData("max(a, b)*sqrt(c)", "a,b,c")]
     [InlineData("3+4", "")]
-    public void HasOneParameterPerDistinctName(string formula, string names)
+    public void Has_one_parameter_per_distinct_name(string formula, string names)
     {
         Assert.Equal(names, string.Join(",", Parse(formula).Parameters.Keys.Order(StringComparer.Ordinal)));
     }
@@ -161,7 +156,7 @@ public class ExpressionParserTests : IDisposable
     [InlineData("rnd(5,6)", 5, 6)]
     [InlineData("rnd(1,2,3)", 0, 1)]
     [InlineData("2*rnd(-1)", -2, 0)]
-    public void RandomDrawsAnewAtEveryRead(string formula, double low, double high)
+    public void Random_draws_anew_at_every_read(string formula, double low, double high)
     {
         GameRandom.InitState(7);
         Expression expression = Parse(formula);
@@ -177,7 +172,7 @@ public class ExpressionParserTests : IDisposable
     }
 
     [Fact]
-    public void RegistryChangesApplyToLaterFormulas()
+    public void Registry_changes_apply_to_later_formulas()
     {
         var parser = new ExpressionParser();
         parser.AddFunc("twice", a => 2 * a[0]);
@@ -194,7 +189,7 @@ public class ExpressionParserTests : IDisposable
     }
 
     [Fact]
-    public void AFailedParseLeavesNoGroupsBehind()
+    public void A_failed_parse_leaves_no_groups_behind()
     {
         var parser = new ExpressionParser();
         Assert.Throws<ParseException>(() => parser.EvaluateExpression("(7)+(1"));

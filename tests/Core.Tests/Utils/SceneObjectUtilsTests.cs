@@ -4,12 +4,8 @@ using ru.tavrin.core.Utils;
 
 namespace Core.Tests.Utils;
 
-public sealed class SceneObjectUtilsTests : IDisposable
+public sealed class SceneObjectUtilsTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private static GameObject Make(string name, GameObject? parent = null, string tag = "Untagged")
     {
         var o = new GameObject(name) { Tag = tag };
@@ -57,7 +53,7 @@ public sealed class SceneObjectUtilsTests : IDisposable
         Assert.All(root.GetComponentsInChildren<Transform>(), t => Assert.Equal(11, t.GameObject.Layer));
         SceneObjectUtils.Clear(root);
         Assert.Equal(1, root.Transform.ChildCount);
-        _host.Step();
+        Host.Step();
         Assert.Equal(0, root.Transform.ChildCount);
     }
 

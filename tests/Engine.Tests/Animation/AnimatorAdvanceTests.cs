@@ -3,12 +3,8 @@ using Engine.Hosting;
 
 namespace Engine.Tests.Animation;
 
-public sealed class AnimatorAdvanceTests : IDisposable
+public sealed class AnimatorAdvanceTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Theory]
     [InlineData(AnimatorUpdateMode.Normal, 1f, 1f, 0.5f)]
     [InlineData(AnimatorUpdateMode.Normal, 0.5f, 1f, 0.25f)]
@@ -20,7 +16,7 @@ public sealed class AnimatorAdvanceTests : IDisposable
         var animator = TestRig.Build(mode: mode);
         animator.Speed = speed;
         Time.TimeScale = timeScale;
-        _host.Step(30);
+        Host.Step(30);
         Assert.Equal(expected, animator.GetCurrentAnimatorStateInfo().NormalizedTime, 3);
     }
 
@@ -29,7 +25,7 @@ public sealed class AnimatorAdvanceTests : IDisposable
     {
         var animator = TestRig.Build();
         animator.Play("Waving");
-        _host.Step(10);
+        Host.Step(10);
         Assert.Equal(0f, animator.GetCurrentAnimatorStateInfo().NormalizedTime);
         animator.Update(0.75f);
         Assert.Equal(0.75f, animator.GetCurrentAnimatorStateInfo().NormalizedTime, 4);

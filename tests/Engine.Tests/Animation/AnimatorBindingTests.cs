@@ -3,12 +3,8 @@ using Engine.Hosting;
 
 namespace Engine.Tests.Animation;
 
-public sealed class AnimatorBindingTests : IDisposable
+public sealed class AnimatorBindingTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Theory]
     [InlineData("Hips", HumanBodyBones.Hips)]
     [InlineData("pelvis", HumanBodyBones.Hips)]

@@ -4,13 +4,9 @@ using Engine.Hosting;
 
 namespace Engine.Tests.Animation;
 
-public sealed class AnimatorCrossFadeTests : IDisposable
+public sealed class AnimatorCrossFadeTests : Testing.HeadlessScene
 {
     private const float Tolerance = 0.05f;
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void A_cross_fade_blends_the_bones_by_elapsed_time_and_then_enters_the_state()
     {

@@ -3,12 +3,8 @@ using Engine.Hosting;
 
 namespace Engine.Tests.Animation;
 
-public sealed class AnimatorTransitionTests : IDisposable
+public sealed class AnimatorTransitionTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Theory]
     [InlineData("float", "Speed", 1f, "Fast")]
     [InlineData("float", "Speed", -1f, "Back")]

@@ -5,12 +5,8 @@ using Engine.Hosting;
 namespace Engine.Tests.Animation;
 
 /// <summary>The controllers in assets/Animations offer the names the character and the spectators use, and behave as they expect.</summary>
-public sealed class AuthoredControllerTests : IDisposable
+public sealed class AuthoredControllerTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void The_character_jumps_on_its_flag_tucks_on_a_cross_fade_and_returns_to_idle()
     {

@@ -3,12 +3,9 @@ using Engine.Hosting;
 
 namespace Engine.Tests.Cameras;
 
-public sealed class CameraActivationTests : IDisposable
+public sealed class CameraActivationTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
     private readonly List<(string In, string? Out)> _events = new();
-
-    public void Dispose() => _host.Dispose();
 
     private void Record(CameraActivation a) => _events.Add((a.Incoming.Name, a.Outgoing?.Name));
 
@@ -17,29 +14,29 @@ public sealed class CameraActivationTests : IDisposable
     {
         var brain = CameraRig.Brain(blend: 1f);
         brain.CameraActivated.AddListener(Record);
-        _host.Step(3);
+        Host.Step(3);
         Assert.Empty(_events);
         Assert.Null(brain.ActiveVirtualCamera);
 
         // The first shot cuts in: no blend from wherever the camera stood.
         var menu = CameraRig.Shot("Menu", 10, 4f);
-        _host.Step();
+        Host.Step();
         Assert.Equal(new[] { ("Menu", (string?)null) }, _events);
         Assert.False(brain.IsBlending);
         Assert.Equal(4f, CameraRig.X(brain));
 
         var game = CameraRig.Shot("Game", 20, 8f);
-        _host.Step();
+        Host.Step();
         Assert.Equal(("Game", "Menu"), _events[^1]);
         Assert.True(brain.IsBlending);
-        _host.Step(10);
+        Host.Step(10);
         Assert.Equal(2, _events.Count);
 
         // Re-enabling the brain forgets the shot: the next update cuts and reports again.
         brain.Enabled = false;
         Assert.Null(brain.ActiveVirtualCamera);
         brain.Enabled = true;
-        _host.Step();
+        Host.Step();
         Assert.Equal(("Game", (string?)null), _events[^1]);
         Assert.False(brain.IsBlending);
         Assert.Equal(8f, CameraRig.X(brain));
@@ -54,7 +51,7 @@ public sealed class CameraActivationTests : IDisposable
         brain.UpdateInLateUpdate = false;
         var game = CameraRig.Shot("Game", 10, 1f);
         var menu = CameraRig.Shot("Menu", 5, 7f);
-        _host.Step(5);
+        Host.Step(5);
         Assert.Null(brain.ActiveVirtualCamera);
         Assert.Equal(0f, CameraRig.X(brain));
 
@@ -70,7 +67,7 @@ public sealed class CameraActivationTests : IDisposable
         Assert.False(brain.IsBlending);
         Assert.Equal(7f, CameraRig.X(brain));
 
-        _host.Step(5);
+        Host.Step(5);
         Assert.Equal(2, _events.Count);
     }
 

@@ -4,12 +4,8 @@ using Engine.Hosting;
 
 namespace Engine.Tests.Cameras;
 
-public sealed class CameraBlendTests : IDisposable
+public sealed class CameraBlendTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     // Frames after the one that switched (1/60 s each) of a 1 s blend, and the eased fraction expected: (1 - cos(pi t)) / 2.
     [Theory]
     [InlineData(0, 0f)]
@@ -22,10 +18,10 @@ public sealed class CameraBlendTests : IDisposable
         var brain = CameraRig.Brain(blend: 1f);
         CameraRig.Shot("From", 10, 0f, fieldOfView: 40f);
         var to = CameraRig.Shot("To", 5, 10f, fieldOfView: 80f);
-        _host.Step();
+        Host.Step();
         Assert.False(brain.IsBlending);
         to.Priority = 20;
-        _host.Step(1 + frames);
+        Host.Step(1 + frames);
         Assert.Equal(10f * fraction, CameraRig.X(brain), 3);
         Assert.Equal(40f + 40f * fraction, CameraRig.FieldOfView(brain), 2);
         Assert.Equal(frames < 60, brain.IsBlending);
@@ -38,15 +34,15 @@ public sealed class CameraBlendTests : IDisposable
         var brain = CameraRig.Brain(blend: 1f);
         var a = CameraRig.Shot("A", 10, 0f);
         var b = CameraRig.Shot("B", 5, 10f);
-        _host.Step();
+        Host.Step();
         b.Priority = 20;
-        _host.Step(31);
+        Host.Step(31);
         Assert.Equal(5f, CameraRig.X(brain), 3);
 
         a.Priority = 30;
-        _host.Step(1);
+        Host.Step(1);
         Assert.Equal(5f, CameraRig.X(brain), 3);
-        _host.Step(30);
+        Host.Step(30);
         Assert.Equal(2.5f, CameraRig.X(brain), 3);
     }
 
@@ -60,14 +56,14 @@ public sealed class CameraBlendTests : IDisposable
         shot.Follow = target;
         shot.LookAt = target;
         shot.FollowOffset = new Vector3(0f, 2f, -10f);
-        _host.Step();
+        Host.Step();
         Assert.Equal(new Vector3(5f, 3f, -10f), brain.Transform.Position);
         var toTarget = Vector3.Normalize(target.Position - brain.Transform.Position);
         Assert.True(Vector3.Dot(brain.Transform.Forward, toTarget) > 0.9999f);
 
         shot.PositionDamping = 0.5f;
         target.Position += new Vector3(2f, 0f, 0f);
-        _host.Step();
+        Host.Step();
         float expected = 5f + 2f * (1f - MathF.Exp(-(1f / 60f) / 0.5f));
         Assert.Equal(expected, CameraRig.X(brain), 4);
     }

@@ -2,12 +2,8 @@ using Engine.Hosting;
 
 namespace Engine.Tests.Cameras;
 
-public sealed class CameraPriorityTests : IDisposable
+public sealed class CameraPriorityTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void The_enabled_shot_of_highest_priority_is_shown()
     {
@@ -15,22 +11,22 @@ public sealed class CameraPriorityTests : IDisposable
         var low = CameraRig.Shot("Low", 1, 1f);
         var high = CameraRig.Shot("High", 5, 5f);
         var mid = CameraRig.Shot("Mid", 3, 3f);
-        _host.Step();
+        Host.Step();
         Assert.Same(high, brain.ActiveVirtualCamera);
         Assert.Equal(5f, CameraRig.X(brain));
 
         mid.Priority = 9;
-        _host.Step();
+        Host.Step();
         Assert.Same(mid, brain.ActiveVirtualCamera);
 
         mid.Enabled = false;
         high.GameObject.SetActive(false);
-        _host.Step();
+        Host.Step();
         Assert.Same(low, brain.ActiveVirtualCamera);
 
         // With no shot left the camera stays where it was, and nothing is active.
         low.Enabled = false;
-        _host.Step();
+        Host.Step();
         Assert.Null(brain.ActiveVirtualCamera);
         Assert.Equal(1f, CameraRig.X(brain));
     }
@@ -41,26 +37,26 @@ public sealed class CameraPriorityTests : IDisposable
         var brain = CameraRig.Brain(blend: 0f);
         var first = CameraRig.Shot("First", 10, 1f);
         var second = CameraRig.Shot("Second", 10, 2f);
-        _host.Step();
+        Host.Step();
         Assert.Same(second, brain.ActiveVirtualCamera);
 
         first.Prioritize();
-        _host.Step();
+        Host.Step();
         Assert.Same(first, brain.ActiveVirtualCamera);
 
         second.Priority = 11;
         second.Priority = 10;
-        _host.Step();
+        Host.Step();
         Assert.Same(second, brain.ActiveVirtualCamera);
 
         // Setting the same value is no change and does not reorder.
         first.Priority = 10;
-        _host.Step();
+        Host.Step();
         Assert.Same(second, brain.ActiveVirtualCamera);
 
         first.Enabled = false;
         first.Enabled = true;
-        _host.Step();
+        Host.Step();
         Assert.Same(first, brain.ActiveVirtualCamera);
     }
 }

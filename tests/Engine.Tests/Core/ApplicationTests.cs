@@ -1,12 +1,7 @@
 namespace Engine.Tests.Core;
 
-public sealed class ApplicationTests : IDisposable
+public sealed class ApplicationTests : Testing.HeadlessScene
 {
-    // Each test runs on a host of its own.
-    private readonly Engine.Hosting.HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Theory]
     [InlineData("https://example.org/privacy", true)]
     [InlineData("http://example.org/terms?x=1", true)]

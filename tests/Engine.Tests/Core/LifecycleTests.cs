@@ -3,12 +3,8 @@ using Engine.Hosting;
 
 namespace Engine.Tests.Core;
 
-public sealed class LifecycleTests : IDisposable
+public sealed class LifecycleTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private sealed class Recorder : Component
     {
         public static readonly List<string> Calls = new();
@@ -34,12 +30,12 @@ public sealed class LifecycleTests : IDisposable
         go.AddComponent<Recorder>();
         Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, Recorder.Calls);
         Recorder.Calls.Clear();
-        _host.Step();
+        Host.Step();
         Assert.Equal(new[] { "r.Start", "r.FixedUpdate", "r.Update", "r.LateUpdate" }, Recorder.Calls);
         Recorder.Calls.Clear();
         GameObject.Destroy(go);
         Assert.Empty(Recorder.Calls);
-        _host.Step();
+        Host.Step();
         Assert.Equal(new[] { "r.FixedUpdate", "r.Update", "r.LateUpdate", "r.OnDisable", "r.OnDestroy" }, Recorder.Calls);
     }
 
@@ -56,8 +52,8 @@ public sealed class LifecycleTests : IDisposable
         parent.SetActive(true);
         Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, Recorder.Calls);
         Recorder.Calls.Clear();
-        _host.Focused = false;
-        _host.Step();
+        Host.Focused = false;
+        Host.Step();
         Assert.Contains("r.PauseTrue", Recorder.Calls);
     }
 
@@ -89,7 +85,7 @@ public sealed class LifecycleTests : IDisposable
         w.StartCoroutine(w.RealWait());
         w.Invoke("Ping", 0.5f);
         Assert.True(w.IsInvoking("Ping"));
-        _host.StepSeconds(2.1);
+        Host.StepSeconds(2.1);
         // Half speed: 0.5 s of game time is 1 s of real time; the real-time wait ignores the scale.
         Assert.Equal(new[] { "ping@1.00", "real@1.00" }, w.Marks.Take(2).OrderBy(m => m).ToArray());
         Assert.Single(w.Marks, m => m.StartsWith("game@1.0", StringComparison.Ordinal));

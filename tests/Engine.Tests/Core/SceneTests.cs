@@ -2,12 +2,8 @@ using Engine.Hosting;
 
 namespace Engine.Tests.Core;
 
-public sealed class SceneTests : IDisposable
+public sealed class SceneTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void Reloading_a_scene_unloads_the_old_one_before_loading_the_new_and_keeps_persistent_objects()
     {
@@ -21,7 +17,7 @@ public sealed class SceneTests : IDisposable
         var goner = new GameObject("goner");
         SceneManager.LoadScene("A");
         Assert.False(goner.IsDestroyed); // loads happen at the end of the frame
-        _host.Step();
+        Host.Step();
         Assert.Equal(new[] { "loaded A", "unloaded A", "loaded A" }, notices);
         Assert.True(goner.IsDestroyed);
         Assert.False(keeper.IsDestroyed);
@@ -32,10 +28,10 @@ public sealed class SceneTests : IDisposable
     public void Time_since_level_load_restarts_with_each_load()
     {
         SceneManager.Register("B", _ => { });
-        _host.Step(30);
+        Host.Step(30);
         SceneManager.LoadScene("B");
-        _host.Step();
-        _host.Step(60);
+        Host.Step();
+        Host.Step(60);
         Assert.Equal(1f, Time.TimeSinceLevelLoad, 3);
     }
 }

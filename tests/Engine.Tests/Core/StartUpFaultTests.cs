@@ -5,12 +5,8 @@ using Engine.Hosting;
 namespace Engine.Tests.Core;
 
 /// <summary>A fault during start-up, or one that escapes a frame, ends the run with one line naming what failed; after start-up a routine's fault keeps its rule.</summary>
-public sealed class StartUpFaultTests : IDisposable
+public sealed class StartUpFaultTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private sealed class Faulty : Component
     {
         public static string? FailIn;
@@ -48,19 +44,19 @@ public sealed class StartUpFaultTests : IDisposable
     [InlineData("Start")]
     public void A_lifecycle_fault_during_start_up_ends_the_run_naming_the_component_and_method(string method)
     {
-        _host.Runtime.BeginStartUp();
+        Host.Runtime.BeginStartUp();
         Faulty.FailIn = method;
         try
         {
             var e = Assert.Throws<StartUpException>(() =>
             {
                 new GameObject("manager").AddComponent<Faulty>();
-                _host.Step();
+                Host.Step();
             });
             Assert.Equal("Faulty." + method, e.What);
-            var fault = _host.EndWithFault(e);
+            var fault = Host.EndWithFault(e);
             Assert.Equal($"Start-up failed in Faulty.{method}: InvalidOperationException: broken in {method}", fault.Message);
-            Assert.True(_host.StopRequested);
+            Assert.True(Host.StopRequested);
             Assert.Contains(Log.Lines, l => l.Message.Contains("broken in " + method) && l.Message.Contains("   at "));
         }
         finally
@@ -73,26 +69,26 @@ public sealed class StartUpFaultTests : IDisposable
     public void A_routine_fault_ends_the_run_during_start_up_and_is_only_logged_after_it()
     {
         var owner = new GameObject("loader").AddComponent<Routine>();
-        _host.Runtime.BeginStartUp();
+        Host.Runtime.BeginStartUp();
         owner.StartCoroutine(owner.Breaks());
-        var e = Assert.Throws<StartUpException>(() => _host.Step(2));
+        var e = Assert.Throws<StartUpException>(() => Host.Step(2));
         Assert.Contains("a routine of Routine on 'loader'", e.Message);
         Assert.Contains("FormatException: bad text", e.Message);
 
-        _host.Runtime.EndStartUp();
+        Host.Runtime.EndStartUp();
         owner.StartCoroutine(owner.Breaks());
-        _host.Step(2);
+        Host.Step(2);
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Routine on", StringComparison.Ordinal) && l.Message.Contains("bad text"));
-        _host.Step();
+        Host.Step();
     }
 
     [Fact]
     public void A_fault_escaping_a_frame_names_the_frame_and_the_method()
     {
         new GameObject("bomb").AddComponent<Bomb>();
-        var e = Assert.Throws<ArgumentException>(() => _host.Run());
-        var fault = _host.EndWithFault(e);
+        var e = Assert.Throws<ArgumentException>(() => Host.Run());
+        var fault = Host.EndWithFault(e);
         Assert.Equal("Frame 3 failed in Bomb.Update: ArgumentException: boom", fault.Message);
-        Assert.Same(fault, _host.Fault);
+        Assert.Same(fault, Host.Fault);
     }
 }

@@ -3,13 +3,9 @@ using Engine.Hosting;
 
 namespace Engine.Tests.Core;
 
-public sealed class TemplateTests : IDisposable
+public sealed class TemplateTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
     public TemplateTests() => ComponentTypeResolver.RegisterAssembly(typeof(TemplateTests).Assembly);
-
-    public void Dispose() => _host.Dispose();
 
     [Serializable]
     public sealed class Settings

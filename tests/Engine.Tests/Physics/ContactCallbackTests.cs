@@ -6,13 +6,9 @@ namespace Engine.Tests.Physics;
 
 using Physics = Engine.Physics.Physics;
 
-public sealed class ContactCallbackTests : IDisposable
+public sealed class ContactCallbackTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
     public ContactCallbackTests() => Time.FixedDeltaTime = 1f / 60f;
-
-    public void Dispose() => _host.Dispose();
 
     /// <summary>Writes every physics callback it gets as "label:Kind:other[:normal y]".</summary>
     private sealed class Recorder : Component
@@ -54,18 +50,18 @@ public sealed class ContactCallbackTests : IDisposable
         Record(foot, "foot", log);
 
         int steps = 0;
-        while (log.Count == 0 && steps++ < 60) _host.StepPhysics();
+        while (log.Count == 0 && steps++ < 60) Host.StepPhysics();
         Assert.Equal(new[] { "ground:Enter:foot:-1", "foot:Enter:ground:1", "body:Enter:ground:1" }, log);
         Assert.Same(body, foot.GetComponent<SphereCollider>()!.AttachedRigidbody);
 
         log.Clear();
-        _host.StepPhysics();
+        Host.StepPhysics();
         Assert.Equal(new[] { "ground:Stay:foot", "foot:Stay:ground", "body:Stay:ground" }, log);
 
         // Thrown up: the contact ends one step later, with no contact points.
         body.Velocity = new Vector3(0, 5, 0);
         log.Clear();
-        _host.StepPhysics(3);
+        Host.StepPhysics(3);
         Assert.Contains("ground:Exit:foot:0", log);
         Assert.Contains("foot:Exit:ground:0", log);
         Assert.Contains("body:Exit:ground:0", log);
@@ -92,7 +88,7 @@ public sealed class ContactCallbackTests : IDisposable
         PhysicsWorld.Box("ground", new Vector3(3, -0.5f, 0), new Vector3(10, 1, 10));
         var ball = PhysicsWorld.Ball("ball", new Vector3(3, 1.5f, 0));
         var probe = ball.GameObject.AddComponent<GroundProbe>();
-        _host.StepPhysics(90);
+        Host.StepPhysics(90);
         Assert.Equal(3f, probe.First.Point.X, 2);
         Assert.Equal(0f, probe.First.Point.Y, 1);
         Assert.Equal(Vector3.UnitY, Round(probe.First.Normal));
@@ -117,7 +113,7 @@ public sealed class ContactCallbackTests : IDisposable
         Record(ball.GameObject, "ball", log);
         ball.Velocity = new Vector3(6, 0, 0);
 
-        _host.StepPhysics(60);
+        Host.StepPhysics(60);
         Assert.Equal("gate:TriggerEnter:ball", log[0]);
         Assert.Equal("ball:TriggerEnter:gate", log[1]);
         Assert.Contains("gate:TriggerStay:ball", log);
@@ -141,7 +137,7 @@ public sealed class ContactCallbackTests : IDisposable
         var ghost = PhysicsWorld.Ball("ghost", new Vector3(0, 1, 0), layer: 3);
         var solid = PhysicsWorld.Ball("solid", new Vector3(3, 1, 0), layer: 5);
 
-        _host.StepPhysics(90);
+        Host.StepPhysics(90);
         Assert.True(ghost.Position.Y < -3f, $"ghost at {ghost.Position}");
         Assert.Equal(0.5f, solid.Position.Y, 1);
         Assert.NotEmpty(log);
@@ -156,14 +152,14 @@ public sealed class ContactCallbackTests : IDisposable
         var ground = PhysicsWorld.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
         var ball = PhysicsWorld.Ball("ball", new Vector3(0, 0.6f, 0));
         Record(ball.GameObject, "ball", log);
-        _host.StepPhysics(30);
+        Host.StepPhysics(30);
         Assert.Contains("ball:Enter:ground:1", log);
         log.Clear();
 
         GameObject.Destroy(ground);
-        _host.StepPhysics(2);
+        Host.StepPhysics(2);
         Assert.Equal("ball:Exit:ground:0", log.Single(l => !l.Contains("Stay", StringComparison.Ordinal)));
-        _host.StepPhysics(30);
+        Host.StepPhysics(30);
         Assert.True(ball.Position.Y < 0f, "the ball falls once the ground is gone");
     }
 
@@ -186,7 +182,7 @@ public sealed class ContactCallbackTests : IDisposable
             var ball = PhysicsWorld.Ball("ball" + i, new Vector3(i * 1.5f - 2f, 0.6f, 0));
             if (i == 0) counter = ball.GameObject.AddComponent<Counter>();
         }
-        _host.StepPhysics(30);
+        Host.StepPhysics(30);
         var system = PhysicsSystem.Current;
         for (int i = 0; i < 10; i++) system.Run();
         int calls = counter.Calls;

@@ -6,13 +6,9 @@ namespace Engine.Tests.Physics;
 
 using Physics = Engine.Physics.Physics;
 
-public sealed class QueryTests : IDisposable
+public sealed class QueryTests : Testing.HeadlessScene
 {
     private static readonly Quaternion Turn45 = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Theory]
     // A 2×2×2 box turned 45° about z reaches √2 ≈ 1.414 along x and y (an unturned one only 1).
     [InlineData(1.7f, 0f, 0.25f, false)]
@@ -73,7 +69,7 @@ public sealed class QueryTests : IDisposable
 
         Physics.SyncTransforms();
         rod.Transform.Position = new Vector3(40, 0, 0);
-        _host.Step();
+        Host.Step();
         Assert.True(Physics.CheckSphere(new Vector3(41.9f, 0, 0), 0.1f));
     }
 
@@ -103,7 +99,7 @@ public sealed class QueryTests : IDisposable
         Time.FixedDeltaTime = 1f / 60f;
         var ball = PhysicsWorld.Ball("ball", new Vector3(0, 5, 0), 0.5f, layer: 12);
         Assert.True(Physics.CheckSphere(new Vector3(0, 5, 0), 0.1f, 1 << 12));
-        _host.StepPhysics(60);
+        Host.StepPhysics(60);
         Assert.False(Physics.CheckSphere(new Vector3(0, 5, 0), 0.1f, 1 << 12));
         Assert.True(Physics.CheckSphere(ball.Position, 0.1f, 1 << 12));
     }
@@ -129,7 +125,7 @@ public sealed class QueryTests : IDisposable
         body.IsKinematic = true;
         var head = PhysicsWorld.Sphere("head", new Vector3(-5, 0, 0), 0.5f, layer: 9);
         head.Transform.SetParent(player.Transform);
-        _host.Step();
+        Host.Step();
         Assert.True(Physics.Raycast(new Vector3(-10, 0.3f, 0), new Vector3(2, 0, 0), out hit));
         Assert.Same(head.GetComponent<SphereCollider>(), hit.Collider);
         Assert.Same(body, hit.Rigidbody);
@@ -185,7 +181,7 @@ public sealed class QueryTests : IDisposable
             }
         }
         Probe();
-        _host.Step();
+        Host.Step();
         Probe();
         Testing.Allocations.AssertNone(Probe, "the queries");
         Assert.True(hits > 1000);

@@ -7,10 +7,9 @@ namespace Engine.Tests.Physics;
 
 using Physics = Engine.Physics.Physics;
 
-public sealed class RigidbodyMotionTests : IDisposable
+public sealed class RigidbodyMotionTests : Testing.HeadlessScene
 {
     private const float Dt = 1f / 60f;
-    private readonly HeadlessHost _host = new();
     private readonly ITestOutputHelper _output;
 
     public RigidbodyMotionTests(ITestOutputHelper output)
@@ -18,8 +17,6 @@ public sealed class RigidbodyMotionTests : IDisposable
         _output = output;
         Time.FixedDeltaTime = Dt;
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static Rigidbody FreeBody(float mass)
     {
@@ -41,11 +38,11 @@ public sealed class RigidbodyMotionTests : IDisposable
         body.AddForce(new Vector3(10, 0, 0), mode);
         body.AddTorque(new Vector3(0, 0, 4), mode);
         Assert.Equal(Vector3.Zero, body.Velocity);
-        _host.StepPhysics();
+        Host.StepPhysics();
         Assert.Equal(expectedDv, body.Velocity.X, 6);
         Assert.Equal(expectedDw, body.AngularVelocity.Z, 6);
         // Added once: the next step keeps the velocities.
-        _host.StepPhysics();
+        Host.StepPhysics();
         Assert.Equal(expectedDv, body.Velocity.X, 6);
         Assert.Equal(expectedDw, body.AngularVelocity.Z, 6);
     }
@@ -61,7 +58,7 @@ public sealed class RigidbodyMotionTests : IDisposable
         body.CenterOfMass = new Vector3(0.7f, -0.1f, 0f);
         var torque = new Vector3(3f, -2f, 8f);
         body.AddTorque(torque);
-        _host.StepPhysics();
+        Host.StepPhysics();
         var expected = torque * (1.75f * Dt / 5f);
         Assert.Equal(expected.X, body.AngularVelocity.X, 5);
         Assert.Equal(expected.Y, body.AngularVelocity.Y, 5);
@@ -83,7 +80,7 @@ public sealed class RigidbodyMotionTests : IDisposable
             v *= 1f - 2f * Dt;
             x += v * Dt;
         }
-        _host.StepPhysics(10);
+        Host.StepPhysics(10);
         Assert.Equal(v, body.Velocity.X, 5);
         Assert.Equal(x, body.Position.X - start.X, 5);
         Assert.Equal(5f * MathF.Pow(1f - 3f * Dt, 10), body.AngularVelocity.Z, 5);
@@ -91,7 +88,7 @@ public sealed class RigidbodyMotionTests : IDisposable
         // Slow motion: half the steps in the same real time.
         int before = PhysicsSystem.Current.StepCount;
         Time.TimeScale = 0.5f;
-        _host.Step(60);
+        Host.Step(60);
         Assert.Equal(30, PhysicsSystem.Current.StepCount - before);
     }
 
@@ -100,11 +97,11 @@ public sealed class RigidbodyMotionTests : IDisposable
     {
         var body = FreeBody(mass: 1f);
         body.AddTorque(new Vector3(0, 0, 1000f), ForceMode.VelocityChange);
-        _host.StepPhysics();
+        Host.StepPhysics();
         Assert.Equal(7f, body.AngularVelocity.Length(), 4);
         body.MaxAngularVelocity = 11f;
         body.AddTorque(new Vector3(0, 0, 1000f), ForceMode.VelocityChange);
-        _host.StepPhysics();
+        Host.StepPhysics();
         Assert.Equal(11f, body.AngularVelocity.Z, 4);
     }
 
@@ -148,7 +145,7 @@ public sealed class RigidbodyMotionTests : IDisposable
         body.AngularDrag = 0.5f;
         body.CenterOfMass = new Vector3(0, -0.8f, 0);
         body.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
-        _host.StepPhysics(3);
+        Host.StepPhysics(3);
         body.Velocity = new Vector3(0.5f, 0f, 0f);
 
         var force = new Vector3(700f, 900f, 0f);
@@ -161,7 +158,7 @@ public sealed class RigidbodyMotionTests : IDisposable
         float worstPosition = 0f, worstRoll = 0f;
         for (int i = 1; i <= 50; i++)
         {
-            _host.StepPhysics();
+            Host.StepPhysics();
             var q = body.Rotation;
             var turn = q * Quaternion.Conjugate(last);
             roll += 2f * MathF.Atan2(turn.Z, turn.W);
@@ -196,7 +193,7 @@ public sealed class RigidbodyMotionTests : IDisposable
         body.AddTorque(new Vector3(2, -3, 4), ForceMode.VelocityChange);
         for (int i = 0; i < 120; i++)
         {
-            _host.StepPhysics();
+            Host.StepPhysics();
             var p = body.Position;
             var w = body.AngularVelocity;
             foreach (char axis in frozenPosition) Assert.Equal(Component(start, axis), Component(p, axis));
@@ -216,9 +213,9 @@ public sealed class RigidbodyMotionTests : IDisposable
         Physics.Gravity = Vector3.Zero;
         var body = PhysicsWorld.Ball("ball", Vector3.Zero);
         body.Velocity = new Vector3(1, 0, 0);
-        _host.StepPhysics();
+        Host.StepPhysics();
         body.Transform.Position = new Vector3(5, 5, 5);
-        _host.StepPhysics();
+        Host.StepPhysics();
         Assert.Equal(5f + Dt, body.Position.X, 5);
         Assert.Equal(1f, body.Velocity.X, 5);
 
@@ -228,13 +225,13 @@ public sealed class RigidbodyMotionTests : IDisposable
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f);
         platform.MovePosition(target);
         platform.MoveRotation(turn);
-        _host.StepPhysics();
+        Host.StepPhysics();
         Assert.Equal(target, platform.Position);
         Assert.Equal(target, platform.Transform.Position);
         Assert.True(Quaternion.Dot(turn, platform.Rotation) > 0.999999f);
         Assert.Equal(Vector3.Zero, platform.Velocity);
         platform.AddForce(Vector3.One * 100f);
-        _host.StepPhysics();
+        Host.StepPhysics();
         Assert.Equal(target, platform.Position);
     }
 
@@ -258,7 +255,7 @@ public sealed class RigidbodyMotionTests : IDisposable
     [Fact]
     public void The_same_scene_ends_bit_identical_on_every_run()
     {
-        _host.Dispose();
+        Host.Dispose();
         double first = RunScene();
         Assert.Equal(first, RunScene());
     }

@@ -6,13 +6,9 @@ namespace Engine.Tests.Physics;
 
 using Physics = Engine.Physics.Physics;
 
-public sealed class WorldMembershipTests : IDisposable
+public sealed class WorldMembershipTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
     public WorldMembershipTests() => Time.FixedDeltaTime = 1f / 60f;
-
-    public void Dispose() => _host.Dispose();
 
     private sealed class ExitCounter : Component
     {
@@ -27,12 +23,12 @@ public sealed class WorldMembershipTests : IDisposable
         var ground = PhysicsWorld.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
         var counter = ground.AddComponent<ExitCounter>();
         var ball = PhysicsWorld.Ball("ball", new Vector3(0, 0.5f, 0));
-        _host.StepPhysics(20);
+        Host.StepPhysics(20);
         Assert.True(Physics.CheckSphere(new Vector3(0, 0.5f, 0), 0.1f));
 
         ball.Velocity = new Vector3(2, 0, 0);
         ball.GameObject.SetActive(false);
-        _host.StepPhysics(2);
+        Host.StepPhysics(2);
         Assert.Equal(1, counter.Exits);
         Assert.False(Physics.CheckSphere(new Vector3(0, 0.5f, 0), 0.1f));
         var parked = ball.Transform.Position;
@@ -40,7 +36,7 @@ public sealed class WorldMembershipTests : IDisposable
         ball.GameObject.SetActive(true);
         Assert.Equal(parked, ball.Position);
         Assert.Equal(2f, ball.Velocity.X, 5);
-        _host.StepPhysics(10);
+        Host.StepPhysics(10);
         Assert.True(ball.Position.X > parked.X + 0.2f);
     }
 
@@ -57,17 +53,17 @@ public sealed class WorldMembershipTests : IDisposable
         Assert.Same(body, box.AttachedRigidbody);
         var lid = PhysicsWorld.Box("lid", new Vector3(0, 5.6f, 0), new Vector3(1, 0.2f, 1));
         lid.Transform.SetParent(crate.Transform);
-        _host.StepPhysics();
+        Host.StepPhysics();
         Assert.Same(body, lid.GetComponent<BoxCollider>()!.AttachedRigidbody);
         Assert.True(body.WorldCenterOfMass.Y > body.Position.Y, "the lid raised the centre of mass");
-        _host.StepPhysics(10);
+        Host.StepPhysics(10);
         Assert.True(crate.Transform.Position.Y < 5f, "the crate falls");
         Assert.Equal(crate.Transform.Position.Y + 0.6f, lid.Transform.Position.Y, 4);
 
         // Without the body both colliders stay where they are, as static geometry.
         GameObject.DestroyImmediate(body);
         var resting = crate.Transform.Position;
-        _host.StepPhysics(10);
+        Host.StepPhysics(10);
         Assert.Null(box.AttachedRigidbody);
         Assert.Equal(resting, crate.Transform.Position);
         Assert.True(Physics.CheckSphere(lid.Transform.Position, 0.05f));
@@ -93,7 +89,7 @@ public sealed class WorldMembershipTests : IDisposable
         Assert.Equal((4f, 0.3f, false, RigidbodyConstraints.FreezeRotation), (copiedBody.Mass, copiedBody.Drag, copiedBody.UseGravity, copiedBody.Constraints));
         Assert.Equal(new Vector3(5, 0.2f, 0), copiedBody.WorldCenterOfMass);
         Assert.True(Physics.CheckSphere(new Vector3(5.9f, 1.2f, 0), 0.01f));
-        _host.StepPhysics(10);
+        Host.StepPhysics(10);
         Assert.Equal(new Vector3(5, 0, 0), copiedBody.Position);
     }
 }

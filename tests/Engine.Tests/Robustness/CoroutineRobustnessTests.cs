@@ -5,13 +5,9 @@ using Engine.Hosting;
 namespace Engine.Tests.Robustness;
 
 /// <summary>Routines that stop, start and fail one another, zero and negative waits, deactivation.</summary>
-public sealed class CoroutineRobustnessTests : IDisposable
+public sealed class CoroutineRobustnessTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
     public CoroutineRobustnessTests() => Trace.Calls.Clear();
-
-    public void Dispose() => _host.Dispose();
 
     private sealed class Runner : Component
     {
@@ -59,9 +55,9 @@ public sealed class CoroutineRobustnessTests : IDisposable
     {
         var r = NewRunner();
         var wait = NextFrameWait(kind);
-        _host.Step();
+        Host.Step();
         r.StartInUpdate = _ => Ticks("t", wait);
-        _host.Step(3);
+        Host.Step(3);
         Assert.Equal(new[] { "t0@2", "t1@3", "t2@4" }, Trace.Calls);
     }
 
@@ -70,7 +66,7 @@ public sealed class CoroutineRobustnessTests : IDisposable
     {
         var r = NewRunner();
         r.StartCoroutine(Ticks("t", null));
-        _host.Step(2);
+        Host.Step(2);
         Assert.Equal(new[] { "t0@0", "t1@1", "t2@2" }, Trace.Calls);
     }
 
@@ -97,7 +93,7 @@ public sealed class CoroutineRobustnessTests : IDisposable
         self = r.StartCoroutine(SelfStopper());
         victim = r.StartCoroutine(Ticks("victim", null));
         r.StartCoroutine(Killer());
-        _host.Step(3);
+        Host.Step(3);
         Assert.True(self.IsDone);
         Assert.True(victim.IsDone);
         Assert.Equal(new[] { "self0", "victim0@0", "self1", "victim1@1", "spawned0@1", "spawned1@2", "spawned2@3" }, Trace.Calls);
@@ -126,7 +122,7 @@ public sealed class CoroutineRobustnessTests : IDisposable
         var outer = r.StartCoroutine(Outer());
         r.StartCoroutine(Waiter(outer));
         r.StartCoroutine(Ticks("bystander", null));
-        _host.Step(3);
+        Host.Step(3);
         Assert.True(outer.IsDone);
         Assert.DoesNotContain("outer-after", Trace.Calls);
         Assert.Contains(Trace.Calls, c => c.StartsWith("waiter-after", StringComparison.Ordinal));
@@ -146,7 +142,7 @@ public sealed class CoroutineRobustnessTests : IDisposable
         }
         var co = r.StartCoroutine(Routine());
         r.StartCoroutine(Ticks("bystander", null));
-        _host.Step(2);
+        Host.Step(2);
         Assert.True(co.IsDone);
         Assert.Contains("bystander2@2", Trace.Calls);
         Assert.DoesNotContain("never", Trace.Calls);
@@ -161,11 +157,11 @@ public sealed class CoroutineRobustnessTests : IDisposable
         var frames = r.StartCoroutine(Ticks("frames", null));
         var timed = r.StartCoroutine(Ticks("timed", new WaitForSeconds(0.05f)));
         var endOfFrame = r.StartCoroutine(Ticks("eof", WaitForEndOfFrame.Instance));
-        _host.Step();
+        Host.Step();
         parent.SetActive(false);
         parent.SetActive(true);
         int before = Trace.Calls.Count;
-        _host.Step(10);
+        Host.Step(10);
         Assert.Equal(before, Trace.Calls.Count);
         Assert.True(frames.IsDone && timed.IsDone && endOfFrame.IsDone);
         Assert.False(r.StartCoroutine(Ticks("again", null)).IsDone);
@@ -183,10 +179,10 @@ public sealed class CoroutineRobustnessTests : IDisposable
         r.StartCoroutine(Wait(new WaitForSeconds(0.1f), "game"));
         r.StartCoroutine(Wait(new WaitForSecondsRealtime(0.1f), "real"));
         Time.TimeScale = 0f;
-        _host.StepSeconds(1);
+        Host.StepSeconds(1);
         Assert.Equal(new[] { "real" }, Trace.Calls);
         Time.TimeScale = 1f;
-        _host.StepSeconds(0.2);
+        Host.StepSeconds(0.2);
         Assert.Equal(new[] { "real", "game" }, Trace.Calls);
     }
 }

@@ -3,12 +3,8 @@ using Engine.Hosting;
 namespace Engine.Tests.Robustness;
 
 /// <summary>Delayed calls by name that cancel or reschedule themselves, on destroyed targets, under time scales.</summary>
-public sealed class DelayedCallRobustnessTests : IDisposable
+public sealed class DelayedCallRobustnessTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private sealed class Caller : Component
     {
         public int Calls;
@@ -37,7 +33,7 @@ public sealed class DelayedCallRobustnessTests : IDisposable
         var c = NewCaller();
         c.CancelAfter = 3;
         c.InvokeRepeating(nameof(Caller.Repeat), 0f, 0.05f);
-        _host.StepSeconds(2);
+        Host.StepSeconds(2);
         Assert.Equal(3, c.Calls);
         Assert.False(c.IsInvoking());
     }
@@ -47,7 +43,7 @@ public sealed class DelayedCallRobustnessTests : IDisposable
     {
         var c = NewCaller();
         c.Invoke(nameof(Caller.Again), 0f);
-        _host.Step(3);
+        Host.Step(3);
         Assert.Equal(3, c.Calls);
         Assert.True(c.IsInvoking(nameof(Caller.Again)));
     }
@@ -61,7 +57,7 @@ public sealed class DelayedCallRobustnessTests : IDisposable
         Assert.False(c.IsInvoking());
         c.Invoke(nameof(Caller.Repeat), 0f);
         Assert.False(c.IsInvoking());
-        _host.StepSeconds(1);
+        Host.StepSeconds(1);
         Assert.Equal(0, c.Calls);
     }
 
@@ -71,13 +67,13 @@ public sealed class DelayedCallRobustnessTests : IDisposable
         var c = NewCaller();
         c.InvokeRepeating(nameof(Caller.Repeat), 0.5f, 0.5f);
         Time.TimeScale = 0f;
-        _host.StepSeconds(10);
+        Host.StepSeconds(10);
         Assert.Equal(0, c.Calls);
         Time.TimeScale = 2f;
-        _host.StepSeconds(1.01); // 2 s of game time: due at 0.5, 1.0, 1.5, 2.0
+        Host.StepSeconds(1.01); // 2 s of game time: due at 0.5, 1.0, 1.5, 2.0
         Assert.Equal(4, c.Calls);
         Time.TimeScale = 0.5f;
-        _host.StepSeconds(1.01); // 0.5 s more
+        Host.StepSeconds(1.01); // 0.5 s more
         Assert.Equal(5, c.Calls);
     }
 
@@ -87,9 +83,9 @@ public sealed class DelayedCallRobustnessTests : IDisposable
         var c = NewCaller();
         c.Invoke(nameof(Caller.Fail), 0f);
         c.Invoke(nameof(Caller.Repeat), 0.1f);
-        var e = Assert.Throws<FormatException>(() => _host.Step());
+        var e = Assert.Throws<FormatException>(() => Host.Step());
         Assert.Equal("bad value", e.Message);
-        _host.StepSeconds(0.2);
+        Host.StepSeconds(0.2);
         Assert.Equal(1, c.Calls);
     }
 }

@@ -3,12 +3,8 @@ using Engine.Hosting;
 namespace Engine.Tests.Robustness;
 
 /// <summary>Raising an event whose listeners throw or destroy one another.</summary>
-public sealed class EventRobustnessTests : IDisposable
+public sealed class EventRobustnessTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private sealed class Listener : Component
     {
         public int Heard;

@@ -3,12 +3,8 @@ using Engine.Hosting;
 namespace Engine.Tests.Robustness;
 
 /// <summary>Component queries below an object agree on what "inactive" means.</summary>
-public sealed class HierarchyQueryRobustnessTests : IDisposable
+public sealed class HierarchyQueryRobustnessTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private sealed class Marker : Component
     {
     }

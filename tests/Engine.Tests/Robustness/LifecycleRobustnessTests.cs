@@ -4,13 +4,9 @@ using Engine.Hosting;
 namespace Engine.Tests.Robustness;
 
 /// <summary>Lifecycle edges: destruction, creation and activation changes made from inside handlers.</summary>
-public sealed class LifecycleRobustnessTests : IDisposable
+public sealed class LifecycleRobustnessTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
     public LifecycleRobustnessTests() => Trace.Calls.Clear();
-
-    public void Dispose() => _host.Dispose();
 
     /// <summary>Logs every handler under its label and runs an optional action from one of them (once).</summary>
     private sealed class Probe : Component
@@ -51,7 +47,7 @@ public sealed class LifecycleRobustnessTests : IDisposable
     private List<string> Frame()
     {
         Trace.Calls.Clear();
-        _host.Step();
+        Host.Step();
         return new List<string>(Trace.Calls);
     }
 
@@ -76,7 +72,7 @@ public sealed class LifecycleRobustnessTests : IDisposable
             }
         });
         b = Add(new GameObject("B"), "b");
-        _host.Step();
+        Host.Step();
         a.ActIn = "Update";
         var calls = Frame().Where(c => !c.EndsWith(".FixedUpdate", StringComparison.Ordinal));
         Assert.Equal(expected, string.Join(",", calls));
@@ -104,7 +100,7 @@ public sealed class LifecycleRobustnessTests : IDisposable
         Add(victim, "v");
         Add(new GameObject("killer"), "k", "OnDestroy", _ => GameObject.Destroy(victim));
         var killer = victim.Scene!.GetRootGameObjects()[1];
-        _host.Step();
+        Host.Step();
         GameObject.Destroy(killer);
         var calls = Frame();
         Assert.Equal(new[] { "k.OnDestroy", "v.OnDestroy" }, calls.Where(c => c.EndsWith("OnDestroy", StringComparison.Ordinal)));
@@ -205,12 +201,12 @@ public sealed class LifecycleRobustnessTests : IDisposable
         {
             go.SetActive(true);
             go.SetActive(false);
-            _host.Step();
+            Host.Step();
         }
         Assert.Equal(0, Trace.Count("p.Start"));
-        Assert.True(_host.Runtime.PendingStartCount <= 1, $"{_host.Runtime.PendingStartCount} pending starts");
+        Assert.True(Host.Runtime.PendingStartCount <= 1, $"{Host.Runtime.PendingStartCount} pending starts");
         go.SetActive(true);
-        _host.Step();
+        Host.Step();
         Assert.Equal(1, Trace.Count("p.Start"));
     }
 
@@ -227,7 +223,7 @@ public sealed class LifecycleRobustnessTests : IDisposable
             p.Enabled = false;
             GameObject.Destroy(p);
         }
-        _host.Step(2);
+        Host.Step(2);
         Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.OnDisable", "p.OnDestroy" }, Trace.Calls);
         Assert.DoesNotContain(p, go.Components);
     }

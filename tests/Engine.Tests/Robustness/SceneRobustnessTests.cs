@@ -3,9 +3,8 @@ using Engine.Hosting;
 namespace Engine.Tests.Robustness;
 
 /// <summary>Scene loads asked for twice, from builders and handlers, and objects made while a scene goes.</summary>
-public sealed class SceneRobustnessTests : IDisposable
+public sealed class SceneRobustnessTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
     private readonly List<string> _loads = new();
 
     public SceneRobustnessTests()
@@ -14,8 +13,6 @@ public sealed class SceneRobustnessTests : IDisposable
         SceneManager.Register("A", _ => new GameObject("a"));
         SceneManager.Register("B", _ => new GameObject("b"));
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static string[] Roots() => SceneManager.GetActiveScene().GetRootGameObjects().Select(r => r.Name).ToArray();
 
@@ -37,7 +34,7 @@ public sealed class SceneRobustnessTests : IDisposable
     {
         SceneManager.LoadScene("A");
         SceneManager.LoadScene("B");
-        _host.Step(2);
+        Host.Step(2);
         Assert.Equal(new[] { "B" }, _loads);
         Assert.Equal(new[] { "b" }, Roots());
     }
@@ -47,11 +44,11 @@ public sealed class SceneRobustnessTests : IDisposable
     {
         SceneManager.Register("Boot", _ => SceneManager.LoadScene("A"));
         SceneManager.LoadScene("Boot");
-        _host.Step();
+        Host.Step();
         Assert.Equal(new[] { "Boot" }, _loads);
-        _host.Step();
+        Host.Step();
         Assert.Equal(new[] { "Boot", "A" }, _loads);
-        _host.Step();
+        Host.Step();
         Assert.Equal(new[] { "a" }, Roots());
     }
 
@@ -86,7 +83,7 @@ public sealed class SceneRobustnessTests : IDisposable
         new GameObject("spawner").AddComponent<SpawnsOnDestroy>();
         SceneManager.LoadSceneImmediate("B");
         var debris = SpawnsOnDestroy.Spawned!;
-        _host.Step(3);
+        Host.Step(3);
         Assert.True(debris.IsDestroyed);
         Assert.Equal(0, debris.Updates);
         Assert.Equal(new[] { "b" }, Roots());

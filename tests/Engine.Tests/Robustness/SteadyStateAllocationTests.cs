@@ -6,12 +6,8 @@ using Xunit.Abstractions;
 namespace Engine.Tests.Robustness;
 
 /// <summary>A busy frame (200 per-frame components, waiting routines, a repeating call, an event) allocates nothing once warm.</summary>
-public sealed class SteadyStateAllocationTests(ITestOutputHelper output) : IDisposable
+public sealed class SteadyStateAllocationTests(ITestOutputHelper output) : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private sealed class Busy : Component
     {
         public static readonly GameEvent Pulse = new();
@@ -62,9 +58,9 @@ public sealed class SteadyStateAllocationTests(ITestOutputHelper output) : IDisp
     {
         for (int i = 0; i < 200; i++) new GameObject("busy" + i).AddComponent<Busy>();
         var waiters = new GameObject("waiters").AddComponent<Waiters>();
-        _host.Step(120);
+        Host.Step(120);
         int resumes = waiters.Resumes, ticks = waiters.Ticks;
-        long used = Testing.Allocations.Least(() => _host.Step(600));
+        long used = Testing.Allocations.Least(() => Host.Step(600));
         output.WriteLine($"{used} bytes in 600 frames ({used / 600.0:0.#} per frame); {waiters.Resumes - resumes} resumes, {waiters.Ticks - ticks} ticks");
         Assert.True(waiters.Resumes - resumes > 1500, "the routines kept resuming");
         Assert.True(waiters.Ticks - ticks > 600, "the repeating call and the event kept firing");

@@ -3,12 +3,8 @@ using Engine.Hosting;
 namespace Engine.Tests.Robustness;
 
 /// <summary>Copies of templates whose fields point at themselves, their root, nested lists, structs and record cycles.</summary>
-public sealed class TemplateRobustnessTests : IDisposable
+public sealed class TemplateRobustnessTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Serializable]
     public struct Slot
     {

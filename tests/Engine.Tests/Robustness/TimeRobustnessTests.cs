@@ -3,12 +3,8 @@ using Engine.Hosting;
 namespace Engine.Tests.Robustness;
 
 /// <summary>Fixed-step accumulation over long frames, the frame cap, time scale changes and the epoch.</summary>
-public sealed class TimeRobustnessTests : IDisposable
+public sealed class TimeRobustnessTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private sealed class StepCounter : Component
     {
         public int Steps;
@@ -28,7 +24,7 @@ public sealed class TimeRobustnessTests : IDisposable
     private StepCounter NewCounter()
     {
         var c = new GameObject("steps").AddComponent<StepCounter>();
-        _host.Step(); // Start
+        Host.Step(); // Start
         c.Steps = 0;
         c.StepTimes.Clear();
         return c;
@@ -39,16 +35,16 @@ public sealed class TimeRobustnessTests : IDisposable
     {
         var c = NewCounter();
         double before = Time.GameTime;
-        _host.ManualClock.Advance(5);
-        _host.Step();
+        Host.ManualClock.Advance(5);
+        Host.Step();
         Assert.Equal(1f / 3f, Time.GameTime - before, 5);
         Assert.Equal(17, c.Steps); // (1/3 s + the 1/60 s carried from the first frame) / 0.02
         Time.MaximumDeltaTime = 0.1f;
-        _host.ManualClock.Advance(5);
-        _host.Step();
+        Host.ManualClock.Advance(5);
+        Host.Step();
         Assert.Equal(0.1f, Time.DeltaTime, 6);
         // Over many frames the steps keep pace with game time.
-        _host.Step(600);
+        Host.Step(600);
         int expected = (int)(Time.GameTime / Time.FixedDeltaTime + 1e-3);
         Assert.InRange(c.Steps, expected - 1, expected);
     }
@@ -59,11 +55,11 @@ public sealed class TimeRobustnessTests : IDisposable
         Time.FixedDeltaTime = 1f / 256f;
         var c = NewCounter();
         c.Steps = 0;
-        _host.ManualClock.Step = 64.5 / 256; // exactly 64 steps and a half in one frame (under the frame cap)
-        _host.Step();
+        Host.ManualClock.Step = 64.5 / 256; // exactly 64 steps and a half in one frame (under the frame cap)
+        Host.Step();
         Assert.Equal(64, c.Steps);
-        _host.ManualClock.Step = 0.5 / 256; // the carried half and this half make one more
-        _host.Step();
+        Host.ManualClock.Step = 0.5 / 256; // the carried half and this half make one more
+        Host.Step();
         Assert.Equal(65, c.Steps);
     }
 
@@ -71,8 +67,8 @@ public sealed class TimeRobustnessTests : IDisposable
     public void Inside_fixed_steps_game_time_is_each_step_s_own_time()
     {
         var c = NewCounter();
-        _host.ManualClock.Step = 0.1;
-        _host.Step();
+        Host.ManualClock.Step = 0.1;
+        Host.Step();
         Assert.Equal(5, c.StepTimes.Count);
         for (int i = 1; i < c.StepTimes.Count; i++) Assert.Equal(0.02f, c.StepTimes[i] - c.StepTimes[i - 1], 5);
         Assert.InRange(Time.GameTime - c.StepTimes[^1], 0f, 0.02f); // what is left waits for the next frame
@@ -88,11 +84,11 @@ public sealed class TimeRobustnessTests : IDisposable
     {
         var c = NewCounter();
         new GameObject("slower").AddComponent<Slower>();
-        _host.Step(); // the scale changes during this frame's updates, after its fixed steps
+        Host.Step(); // the scale changes during this frame's updates, after its fixed steps
         float gameTime = Time.GameTime;
         int steps = c.Steps;
         double epoch = Time.Epoch, real = Time.RealTimeAsDouble;
-        _host.Step(60);
+        Host.Step(60);
         Assert.Equal(gameTime, Time.GameTime);
         Assert.Equal(steps, c.Steps);
         Assert.Equal(0f, Time.DeltaTime);
@@ -105,8 +101,8 @@ public sealed class TimeRobustnessTests : IDisposable
     {
         double epoch = Time.Epoch;
         Assert.Equal(HeadlessHost.DefaultEpoch, epoch);
-        _host.ManualClock.Advance(86_400);
-        _host.Step();
+        Host.ManualClock.Advance(86_400);
+        Host.Step();
         Assert.Equal(86_400 + 1.0 / 60, Time.Epoch - epoch, 6);
         Assert.True(Time.GameTime < 0.34f);
     }
@@ -130,14 +126,14 @@ public sealed class TimeRobustnessTests : IDisposable
             }
         });
         Assert.Equal("value", e.ParamName);
-        _host.Step();
+        Host.Step();
         Assert.True(Time.GameTime > 0f && float.IsFinite(Time.GameTime));
     }
 
     [Fact]
     public void Stepping_seconds_with_a_clock_that_does_not_move_is_refused_instead_of_hanging()
     {
-        _host.ManualClock.Step = 0;
-        Assert.Throws<InvalidOperationException>(() => _host.StepSeconds(1));
+        Host.ManualClock.Step = 0;
+        Assert.Throws<InvalidOperationException>(() => Host.StepSeconds(1));
     }
 }

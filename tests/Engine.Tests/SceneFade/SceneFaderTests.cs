@@ -4,9 +4,8 @@ using Engine.SceneFade;
 
 namespace Engine.Tests.SceneFade;
 
-public sealed class SceneFaderTests : IDisposable
+public sealed class SceneFaderTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
     private readonly List<string> _notices = new();
 
     public SceneFaderTests()
@@ -17,8 +16,6 @@ public sealed class SceneFaderTests : IDisposable
         SceneManager.SceneLoaded.AddListener(s => _notices.Add($"loaded {s.Name} at {SceneFader.OverlayAlpha}"));
     }
 
-    public void Dispose() => _host.Dispose();
-
     private readonly record struct Frame(bool Fading, float Alpha, string Scene);
 
     /// <summary>Steps until the fade ends (at most <paramref name="limit"/> frames), one entry per frame.</summary>
@@ -28,7 +25,7 @@ public sealed class SceneFaderTests : IDisposable
         while (SceneFader.IsFading && frames.Count < limit)
         {
             beforeFrame?.Invoke(frames.Count + 1);
-            _host.Step();
+            Host.Step();
             frames.Add(new Frame(SceneFader.IsFading, SceneFader.OverlayAlpha, SceneManager.GetActiveScene().Name));
         }
         return frames;
@@ -62,7 +59,7 @@ public sealed class SceneFaderTests : IDisposable
     public void The_overlay_takes_the_colour_and_its_opacity()
     {
         SceneFader.FadeAndLoad("B", 1f, 0.5f, 0f, 0.5f, 2f);
-        _host.Step(15);
+        Host.Step(15);
         Assert.Equal(SceneFadePhase.Loading, SceneFader.Phase);
         Assert.Equal(0.5f, SceneFader.OverlayAlpha);
         Assert.Equal(new Rgba(255, 128, 0, 128), SceneFader.OverlayColor);
@@ -119,7 +116,7 @@ public sealed class SceneFaderTests : IDisposable
     public void A_request_after_the_load_while_still_opaque_loads_the_new_scene_after_it()
     {
         SceneFader.FadeAndLoad("B", Rgba.White, 2f);
-        _host.Step(15);
+        Host.Step(15);
         Assert.Equal("B", SceneManager.GetActiveScene().Name);
         SceneFader.FadeAndLoad("C", Rgba.White, 2f);
         RunFade();
@@ -140,7 +137,7 @@ public sealed class SceneFaderTests : IDisposable
     public void A_new_host_starts_idle()
     {
         SceneFader.FadeAndLoad("B", Rgba.White, 2f);
-        _host.Step(3);
+        Host.Step(3);
         using var next = new HeadlessHost();
         Assert.False(SceneFader.IsFading);
         Assert.Equal(0f, SceneFader.OverlayAlpha);

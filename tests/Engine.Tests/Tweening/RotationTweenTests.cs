@@ -4,12 +4,8 @@ using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
-public sealed class RotationTweenTests : IDisposable
+public sealed class RotationTweenTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private static float AngleBetween(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f)) * EulerAngles.Rad2Deg;
 
@@ -21,9 +17,9 @@ public sealed class RotationTweenTests : IDisposable
     {
         var t = new GameObject("puppet root").Transform;
         t.TweenLocalRotation(new Vector3(0f, targetYaw, 0f), 0.5f).SetEase(Ease.Linear);
-        _host.Step(15);
+        Host.Step(15);
         Assert.True(AngleBetween(t.LocalRotation, EulerAngles.ToQuaternion(new Vector3(0f, halfwayYaw, 0f))) < 0.01f);
-        _host.Step(15);
+        Host.Step(15);
         Assert.True(AngleBetween(t.LocalRotation, EulerAngles.ToQuaternion(new Vector3(0f, targetYaw, 0f))) < 0.001f);
     }
 
@@ -36,7 +32,7 @@ public sealed class RotationTweenTests : IDisposable
         child.SetParent(parent);
         var target = EulerAngles.ToQuaternion(new Vector3(0f, 0f, 120f));
         child.TweenRotation(target, 0.25f).SetEase(Ease.OutBack);
-        _host.Step(15);
+        Host.Step(15);
         Assert.True(AngleBetween(child.Rotation, target) < 0.01f);
         Assert.True(AngleBetween(parent.LocalRotation, EulerAngles.ToQuaternion(new Vector3(30f, 40f, 0f))) < 0.001f);
     }
@@ -49,7 +45,7 @@ public sealed class RotationTweenTests : IDisposable
         float most = 0f;
         for (int i = 0; i < 30; i++)
         {
-            _host.Step();
+            Host.Step();
             most = MathF.Max(most, AngleBetween(t.LocalRotation, Quaternion.Identity));
         }
         Assert.True(most > 95f, $"largest turn {most}");

@@ -4,13 +4,9 @@ using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
-public sealed class TweenAllocationTests : IDisposable
+public sealed class TweenAllocationTests : Testing.HeadlessScene
 {
     private static float _sink;
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private static void Sink(float value) => _sink = value;
 
     [Fact]
@@ -24,7 +20,7 @@ public sealed class TweenAllocationTests : IDisposable
             Tween.Fade(holder, 1f, 0.5f).SetLoops(-1).SetUpdate(unscaled: true);
             spinner.TweenLocalRotation(new Vector3(0f, 90f + i, 0f), 0.4f).SetLoops(-1, LoopType.Yoyo).SetDelay(0.05f);
         }
-        _host.Step(5);
+        Host.Step(5);
         var manager = Tween.Manager;
         Testing.Allocations.AssertNone(() =>
         {

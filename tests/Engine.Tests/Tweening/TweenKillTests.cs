@@ -4,12 +4,8 @@ using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
-public sealed class TweenKillTests : IDisposable
+public sealed class TweenKillTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Theory]
     [InlineData(false, 0.5f, "")]
     [InlineData(true, 1f, "update,complete")]
@@ -18,13 +14,13 @@ public sealed class TweenKillTests : IDisposable
         float value = 0f;
         var calls = new List<string>();
         var tween = Tween.Float(0f, 1f, 0.5f, v => value = v).SetEase(Ease.Linear);
-        _host.Step(15);
+        Host.Step(15);
         tween.OnUpdate(() => calls.Add("update")).OnComplete(() => calls.Add("complete"));
         tween.Kill(complete);
         Assert.Equal(expected, value, 4);
         Assert.Equal(expectedCalls, string.Join(",", calls));
         Assert.False(tween.IsActive);
-        _host.Step(30);
+        Host.Step(30);
         tween.Kill(complete: true);
         Assert.Equal(expectedCalls, string.Join(",", calls));
         Assert.Equal(expected, value, 4);
@@ -52,7 +48,7 @@ public sealed class TweenKillTests : IDisposable
         var otherSpin = other.Transform.TweenLocalRotation(new System.Numerics.Vector3(0f, 90f, 0f), 1f);
         float plain = 0f;
         var tagged = Tween.Float(0f, 1f, 1f, v => plain = v).SetTarget(other);
-        _host.Step(3);
+        Host.Step(3);
         Assert.True(Tween.IsTweening(root.Transform));
         Assert.Equal(1, Tween.Kill(root.Transform));
         Assert.False(spin.IsActive);
@@ -72,7 +68,7 @@ public sealed class TweenKillTests : IDisposable
         float value = 0f;
         second = Tween.Float(0f, 1f, 0.5f, v => value = v);
         var third = Tween.Float(0f, 1f, 0.5f, _ => { }).OnComplete(() => Tween.KillAll(complete: true));
-        _host.Step(30);
+        Host.Step(30);
         Assert.Equal(0f, value);
         Assert.True(first.IsComplete && third.IsComplete);
         Assert.Equal(0, Tween.ActiveCount);
@@ -89,10 +85,10 @@ public sealed class TweenKillTests : IDisposable
         var fade = Tween.Fade(holder, 1f, 0.5f).OnUpdate(() => called = true);
         var spin = go.Transform.TweenRotation(new System.Numerics.Vector3(0f, 0f, 90f), 0.5f).OnComplete(() => called = true);
         var bound = Tween.To(() => holder.Value, holder.SetValue, 5f, 0.5f).OnComplete(() => called = true);
-        _host.Step(3);
+        Host.Step(3);
         GameObject.DestroyImmediate(go);
         called = false;
-        _host.Step(40);
+        Host.Step(40);
         Assert.False(called);
         Assert.False(fade.IsActive || spin.IsActive || bound.IsActive);
         Assert.False(fade.IsComplete || spin.IsComplete || bound.IsComplete);
@@ -109,7 +105,7 @@ public sealed class TweenKillTests : IDisposable
         int completions = 0;
         Tween.Float(0f, 1f, 0.1f, _ => { }).OnComplete(() => throw new InvalidOperationException("boom"));
         Tween.Float(0f, 1f, 0.1f, _ => { }).OnComplete(() => completions++);
-        _host.Step(10);
+        Host.Step(10);
         Assert.False(broken.IsActive || brokenAtOnce.IsActive || brokenAtOnce.IsComplete);
         Assert.Equal(1, completions);
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("gone"));
@@ -121,7 +117,7 @@ public sealed class TweenKillTests : IDisposable
     {
         Tween.Init(safeMode: false);
         Tween.Float(0f, 1f, 0f, _ => { }).OnComplete(() => throw new InvalidOperationException("boom"));
-        Assert.Equal("boom", Assert.Throws<InvalidOperationException>(() => _host.Step()).Message);
+        Assert.Equal("boom", Assert.Throws<InvalidOperationException>(() => Host.Step()).Message);
     }
 
     [Fact]

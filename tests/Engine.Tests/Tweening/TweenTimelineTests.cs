@@ -3,12 +3,8 @@ using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
-public sealed class TweenTimelineTests : IDisposable
+public sealed class TweenTimelineTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void A_float_tween_moves_each_frame_and_completes_once_at_its_end_value()
     {
@@ -17,15 +13,15 @@ public sealed class TweenTimelineTests : IDisposable
         var tween = Tween.Float(0f, 2f, 0.5f, v => value = v).SetEase(Ease.Linear)
             .OnUpdate(() => updates++).OnComplete(() => completions++);
         Assert.Equal(-1f, value);
-        _host.Step(15);
+        Host.Step(15);
         Assert.Equal(1f, value, 4);
         Assert.True(tween.IsPlaying);
-        _host.Step(15);
+        Host.Step(15);
         Assert.Equal(2f, value);
         Assert.Equal((30, 1), (updates, completions));
         Assert.False(tween.IsActive);
         Assert.True(tween.IsComplete);
-        _host.Step(5);
+        Host.Step(5);
         Assert.Equal((30, 1), (updates, completions));
         Assert.Equal(0, Tween.ActiveCount);
     }
@@ -35,15 +31,15 @@ public sealed class TweenTimelineTests : IDisposable
     {
         float value = 0f;
         Tween.To(() => value, v => value = v, 10f, 0.25f).SetDelay(0.25f).SetEase(Ease.Linear);
-        _host.Step(5);
+        Host.Step(5);
         value = 4f;
-        _host.Step(9);
+        Host.Step(9);
         Assert.Equal(4f, value);
-        _host.Step(1);
+        Host.Step(1);
         Assert.Equal(4f, value, 4);
-        _host.Step(7);
+        Host.Step(7);
         Assert.Equal(4f + 6f * 7f / 15f, value, 4);
-        _host.Step(8);
+        Host.Step(8);
         Assert.Equal(10f, value);
     }
 
@@ -54,11 +50,11 @@ public sealed class TweenTimelineTests : IDisposable
         Tween.Float(0f, 1f, 0.5f, v => scaled = v);
         var fade = Tween.Float(0f, 1f, 0.5f, v => unscaled = v).SetUpdate(unscaled: true);
         Time.TimeScale = 0f;
-        _host.Step(30);
+        Host.Step(30);
         Assert.Equal((0f, 1f), (scaled, unscaled));
         Assert.True(fade.IsComplete);
         Time.TimeScale = 0.5f;
-        _host.Step(30);
+        Host.Step(30);
         Assert.Equal(Easing.Evaluate(Ease.OutQuad, 0.5f), scaled, 4);
     }
 
@@ -72,12 +68,12 @@ public sealed class TweenTimelineTests : IDisposable
                 calls.Add(name + ".complete");
                 if (name == "b") Tween.Float(0f, 1f, 0f, _ => { }).OnComplete(() => calls.Add("late.complete"));
             });
-        _host.Step(5);
+        Host.Step(5);
         calls.Clear();
-        _host.Step(1);
+        Host.Step(1);
         Assert.Equal(new[] { "a.update", "a.complete", "b.update", "b.complete", "c.update", "c.complete" }, calls);
         calls.Clear();
-        _host.Step(1);
+        Host.Step(1);
         Assert.Equal(new[] { "late.complete" }, calls);
     }
 
@@ -88,7 +84,7 @@ public sealed class TweenTimelineTests : IDisposable
         var tween = Tween.Float(0f, 1f, 0f, _ => { }).OnComplete(() => completed = true);
         Assert.False(completed);
         Assert.True(tween.IsActive);
-        _host.Step();
+        Host.Step();
         Assert.True(completed);
     }
 
@@ -101,9 +97,9 @@ public sealed class TweenTimelineTests : IDisposable
         float value = -1f;
         int completions = 0;
         Tween.Float(0f, 1f, 0.25f, v => value = v).SetEase(Ease.Linear).SetLoops(loops, type).OnComplete(() => completions++);
-        _host.Step(15 * loops - 1);
+        Host.Step(15 * loops - 1);
         Assert.Equal(0, completions);
-        _host.Step(1);
+        Host.Step(1);
         Assert.Equal((expected, 1), (value, completions));
     }
 
@@ -112,9 +108,9 @@ public sealed class TweenTimelineTests : IDisposable
     {
         float value = 0f;
         var tween = Tween.Float(0f, 1f, 0.25f, v => value = v).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
-        _host.Step(15 + 5);
+        Host.Step(15 + 5);
         Assert.Equal(1f - 5f / 15f, value, 4);
-        _host.Step(600);
+        Host.Step(600);
         Assert.True(tween.IsActive);
     }
 
@@ -123,13 +119,13 @@ public sealed class TweenTimelineTests : IDisposable
     {
         float value = 0f;
         var tween = Tween.Float(0f, 1f, 0.5f, v => value = v).SetEase(Ease.Linear);
-        _host.Step(6);
+        Host.Step(6);
         tween.Pause();
-        _host.Step(60);
+        Host.Step(60);
         Assert.Equal(0.2f, value, 4);
         Assert.False(tween.IsPlaying);
         tween.Play();
-        _host.Step(24);
+        Host.Step(24);
         Assert.Equal(1f, value);
     }
 

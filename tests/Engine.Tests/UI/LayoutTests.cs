@@ -4,13 +4,8 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class LayoutTests : IDisposable
+public sealed class LayoutTests : Testing.HeadlessScene
 {
-    // Each test runs on a host of its own.
-    private readonly Engine.Hosting.HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Theory]
     // anchorMin, anchorMax, pivot, sizeDelta, position -> x, y, w, h inside a 1000 x 500 parent at (100, 200)
     [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 200f, 100f, 0f, 0f, 500f, 400f, 200f, 100f)]

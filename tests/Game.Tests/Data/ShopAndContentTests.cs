@@ -6,13 +6,8 @@ using ru.tavrin.game.Data;
 
 namespace Game.Tests.Data;
 
-public sealed class ShopAndContentTests : IDisposable
+public sealed class ShopAndContentTests : Testing.HeadlessScene
 {
-    // Each test runs on a host of its own.
-    private readonly Engine.Hosting.HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     private static ResourceStaticData Skin(string ident) => new() { Ident = ident, Type = "Skin" };
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class HumanCourseTests
     [InlineData(2.5f, 0f)] // the second platform's edge 2.5 ahead, level
     [InlineData(1.5f, 0.5f)] // nearer and higher
     [InlineData(3.5f, -0.6f)] // farther and lower
-    public void ATapFlipsOntoTheNextPlatformUpright(float nextEdge, float nextTop)
+    public void A_tap_flips_onto_the_next_platform_upright(float nextEdge, float nextTop)
     {
         using var rig = new HumanRig(HumanRig.StandingOn(0f, 0f));
         rig.AddPlatform(-3f, 1f, 0f);

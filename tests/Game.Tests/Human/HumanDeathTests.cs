@@ -11,7 +11,7 @@ public sealed class HumanDeathTests
     [InlineData(15, false)]
     [InlineData(9, true)]
     [InlineData(0, true)]
-    public void FailTriggerKillsUnlessTheOtherColliderIsOnLayer12Or15(int layer, bool dies)
+    public void Fail_trigger_kills_unless_the_other_collider_is_on_layer_12_or_15(int layer, bool dies)
     {
         using var rig = new HumanRig(HumanRig.StandingOn(0f, 0f));
         rig.AddPlatform(-5f, 5f, 0f);
@@ -26,7 +26,7 @@ public sealed class HumanDeathTests
     }
 
     [Fact]
-    public void AnotherCharacterIsNeitherAnObstacleNorAFailContact()
+    public void Another_character_is_neither_an_obstacle_nor_a_fail_contact()
     {
         using var rig = new HumanRig(HumanRig.StandingOn(0f, 0f));
         rig.AddPlatform(-5f, 5f, 0f);
@@ -43,7 +43,7 @@ public sealed class HumanDeathTests
     }
 
     [Fact]
-    public void KillRaisesOneDeathAndTheLimpPuppetCarriesOnWithTheBody()
+    public void Kill_raises_one_death_and_the_limp_puppet_carries_on_with_the_body()
     {
         using var rig = new HumanRig(HumanRig.StandingOn(0f, 0f));
         rig.AddPlatform(-5f, 30f, 0f);
@@ -99,7 +99,7 @@ public sealed class HumanDeathTests
     }
 
     [Fact]
-    public void ResetBringsThePuppetBackToLifeOnItsBones()
+    public void Reset_brings_the_puppet_back_to_life_on_its_bones()
     {
         using var rig = new HumanRig(HumanRig.StandingOn(0f, 0f));
         rig.AddPlatform(-5f, 30f, 0f);

@@ -48,7 +48,7 @@ public sealed class HumanFlipForceTests
     }
 
     [Fact]
-    public void FirstFlipAfterResetAddsTheFirstJumpExtrasAndLaterFlipsDoNot()
+    public void First_flip_after_reset_adds_the_first_jump_extras_and_later_flips_do_not()
     {
         using var rig = AirborneRig();
         var human = rig.Human;
@@ -65,7 +65,7 @@ public sealed class HumanFlipForceTests
     }
 
     [Fact]
-    public void ExtraFlipStopsTheBodyRaisesTheSpinLimitAndTheLandingClampsIt()
+    public void Extra_flip_stops_the_body_raises_the_spin_limit_and_the_landing_clamps_it()
     {
         using var rig = AirborneRig();
         var human = rig.Human;

@@ -9,7 +9,7 @@ public sealed class HumanGoodFlipTests
     [InlineData(24, false, TrajectoryStatus.FOUNDED, true)] // 0.4 s after the landing began
     [InlineData(36, false, TrajectoryStatus.FOUNDED, false)] // 0.6 s after
     [InlineData(24, true, TrajectoryStatus.ANGULAR_LIMIT_REACHED, false)] // quick, but no upright landing was found
-    public void GoodFlipNeedsAFoundLandingAndAQuickStart(int framesAfterLanding, bool overSpin, TrajectoryStatus status, bool good)
+    public void Good_flip_needs_a_found_landing_and_a_quick_start(int framesAfterLanding, bool overSpin, TrajectoryStatus status, bool good)
     {
         using var rig = new HumanRig(HumanRig.StandingOn(0f, 0f) + new System.Numerics.Vector3(0f, 0.05f, 0f));
         rig.AddPlatform(-5f, 30f, 0f);

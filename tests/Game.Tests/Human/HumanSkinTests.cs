@@ -9,7 +9,7 @@ public sealed class HumanSkinTests
     private static ResourceStaticData Skin(string ident) => new() { Ident = ident, Type = "Skin" };
 
     [Fact]
-    public void NewSkinRebuildsThePuppetAndActivatesIt100MillisecondsLater()
+    public void New_skin_rebuilds_the_puppet_and_activates_it_100_milliseconds_later()
     {
         using var rig = new HumanRig(HumanRig.StandingOn(0f, 0f));
         var root = rig.Human.PuppetRoot!.Transform;
@@ -40,7 +40,7 @@ public sealed class HumanSkinTests
     }
 
     [Fact]
-    public void EverySkinOfTheShopIsAHumanoidPuppet()
+    public void Every_skin_of_the_shop_is_a_humanoid_puppet()
     {
         using var rig = new HumanRig(HumanRig.StandingOn(0f, 0f));
         string[] skins = ["Skin_Classic", "Skin_Red", "Skin_Blue", "Skin_Green", "Skin_Yellow", "Skin_Purple", "Skin_Robot", "Skin_Ninja"];

@@ -28,7 +28,7 @@ public sealed class HumanTapWindowTests
     [Theory]
     [InlineData(6, true)] // 0.1 s before landing, inside PreFlipTime (0.2 s)
     [InlineData(18, false)] // 0.3 s before landing
-    public void TapBeforeLandingFlipsOnTheLandingFrame(int framesBefore, bool flipsOnLanding)
+    public void Tap_before_landing_flips_on_the_landing_frame(int framesBefore, bool flipsOnLanding)
     {
         int landing = MeasureLandingFrame();
         using var rig = FlyingRig();
@@ -46,7 +46,7 @@ public sealed class HumanTapWindowTests
     [Theory]
     [InlineData(3, true)] // 0.05 s after leaving the ground, inside PostFlipTime (0.15 s)
     [InlineData(15, false)] // 0.25 s after: the one flip since the landing is used
-    public void TapAfterLeavingTheGroundFlipsOnlyWithinPostFlipTime(int framesAfter, bool flips)
+    public void Tap_after_leaving_the_ground_flips_only_within_post_flip_time(int framesAfter, bool flips)
     {
         using var rig = FlyingRig(betweenFlipTime: 0f);
         Assert.True(rig.StepUntil(() => rig.Human.GroundContacts == 0), "the flip never left the ground");
@@ -59,7 +59,7 @@ public sealed class HumanTapWindowTests
     }
 
     [Fact]
-    public void TapInTheAirWithoutAFlipSinceLandingFlips()
+    public void Tap_in_the_air_without_a_flip_since_landing_flips()
     {
         using var rig = new HumanRig(new Vector3(0f, 5f, 0f));
         rig.Human.FalldownY = -100f;

@@ -43,7 +43,7 @@ public sealed class HumanTutorialTests
     }
 
     [Fact]
-    public void JumpsAfterTheDelayThenEveryResetTimeFromTheStart()
+    public void Jumps_after_the_delay_then_every_reset_time_from_the_start()
     {
         using var t = new TutorialRig();
         float start = Time.GameTime;
@@ -59,7 +59,7 @@ public sealed class HumanTutorialTests
     }
 
     [Fact]
-    public void StopPutsTheCharacterBackAndStartBeginsTheScheduleAnew()
+    public void Stop_puts_the_character_back_and_start_begins_the_schedule_anew()
     {
         using var t = new TutorialRig();
         float start = Time.GameTime;

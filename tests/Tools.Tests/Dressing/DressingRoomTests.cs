@@ -7,19 +7,18 @@ using static ru.tavrin.tools.Dressing.DressingMessages;
 
 namespace Tools.Tests.Dressing;
 
-public sealed class DressingRoomTests : IDisposable
+public sealed class DressingRoomTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-    private readonly Rig _rig = new();
+    // Made in the constructor: field initializers run before the base's host exists.
+    private readonly Rig _rig;
     private readonly DressingRoom _room;
 
     public DressingRoomTests()
     {
+        _rig = new Rig();
         _room = _rig.Character.AddComponent<DressingRoom>();
         _room.newArmature = _rig.Armature;
     }
-
-    public void Dispose() => _host.Dispose();
 
     private GameObject Wear(GameObject part)
     {

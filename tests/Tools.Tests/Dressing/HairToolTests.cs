@@ -7,15 +7,16 @@ using static ru.tavrin.tools.Dressing.DressingMessages;
 
 namespace Tools.Tests.Dressing;
 
-public sealed class HairToolTests : IDisposable
+public sealed class HairToolTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-    private readonly Rig _rig = new();
+    // Made in the constructor: field initializers run before the base's host exists.
+    private readonly Rig _rig;
     private readonly HairTool _tool;
     private readonly Transform _newStrand;
 
     public HairToolTests()
     {
+        _rig = new Rig();
         _tool = _rig.Character.AddComponent<HairTool>();
         _tool.finalArmature = _rig.Armature;
         _tool.hairParent = _rig.Head.GameObject;
@@ -29,8 +30,6 @@ public sealed class HairToolTests : IDisposable
         skin.Bones = new Transform?[] { _newStrand, _rig.OldBone("Spine") };
         _tool.newHairMesh = mesh;
     }
-
-    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void A_swap_removes_the_old_hair_hangs_the_new_bones_and_binds_the_new_mesh()

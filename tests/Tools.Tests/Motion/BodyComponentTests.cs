@@ -6,13 +6,9 @@ using ru.tavrin.tools.Motion;
 
 namespace Tools.Tests.Motion;
 
-public sealed class BodyComponentTests : IDisposable
+public sealed class BodyComponentTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
     public BodyComponentTests() => Time.FixedDeltaTime = 1f / 60f;
-
-    public void Dispose() => _host.Dispose();
 
     private static Rigidbody Ball(string name, Vector3 position, float mass = 1f, bool gravity = true)
     {
@@ -32,12 +28,12 @@ public sealed class BodyComponentTests : IDisposable
         var body = Ball("ball", new Vector3(0f, 10f, 0f));
         body.Transform.SetParent(holder.Transform);
         var recorder = holder.AddComponent<BodyVelocityRecorder>();
-        _host.Step();
+        Host.Step();
 
         for (int i = 0; i < 3; i++)
         {
             var before = body.Velocity;
-            _host.Step();
+            Host.Step();
             Assert.Equal(before, recorder.PrevVelocity);
             Assert.NotEqual(before, body.Velocity); // falling: the step changed it afterwards
         }
@@ -48,7 +44,7 @@ public sealed class BodyComponentTests : IDisposable
     {
         var recorder = new GameObject("empty").AddComponent<BodyVelocityRecorder>();
         recorder.Init();
-        _host.Step(2);
+        Host.Step(2);
         Assert.Equal(Vector3.Zero, recorder.PrevVelocity);
     }
 
@@ -60,11 +56,11 @@ public sealed class BodyComponentTests : IDisposable
     {
         var body = Ball("buoy", new Vector3(0f, y, 0f), mass: 2f, gravity: false);
         body.GameObject.AddComponent<FloatWater>();
-        _host.Step();
+        Host.Step();
         body.Transform.Position = new Vector3(0f, y, 0f);
         body.Velocity = new Vector3(0f, -1f, 0f);
 
-        _host.Step();
+        Host.Step();
 
         Assert.Equal(expectedVy, body.Velocity.Y, 4);
     }
@@ -86,12 +82,12 @@ public sealed class BodyComponentTests : IDisposable
         respawner.DeathLine = -5f;
 
         faller.Transform.Position = kept.Transform.Position = new Vector3(0f, -5f, 0f);
-        _host.Step();
+        Host.Step();
         Assert.False(faller.IsDestroyed); // on the line is not below it
         Assert.Equal(0, respawner.Calls);
 
         faller.Transform.Position = kept.Transform.Position = new Vector3(0f, -5.01f, 0f);
-        _host.Step();
+        Host.Step();
         Assert.True(faller.IsDestroyed);
         Assert.False(kept.IsDestroyed);
         Assert.Equal(1, respawner.Calls);

@@ -6,13 +6,9 @@ using ru.tavrin.tools.Motion;
 namespace Tools.Tests.Motion;
 
 /// <summary>The look-along-direction family measures velocity from moves between physics steps (one per frame here).</summary>
-public sealed class LookAlongDirectionTests : IDisposable
+public sealed class LookAlongDirectionTests : Testing.HeadlessScene
 {
-    private readonly HeadlessHost _host = new();
-
     public LookAlongDirectionTests() => Time.FixedDeltaTime = 1f / 60f;
-
-    public void Dispose() => _host.Dispose();
 
     private static GameObject Rolled(float z)
     {
@@ -25,7 +21,7 @@ public sealed class LookAlongDirectionTests : IDisposable
     private void MoveAndStep(GameObject go, Vector3 delta)
     {
         go.Transform.Position += delta;
-        _host.Step();
+        Host.Step();
     }
 
     [Fact]
@@ -33,13 +29,13 @@ public sealed class LookAlongDirectionTests : IDisposable
     {
         var go = Rolled(0f);
         go.AddComponent<LookAlongDirection2>();
-        _host.Step();
+        Host.Step();
 
         MoveAndStep(go, new Vector3(-0.1f, 0f, 0f)); // heading 90: half of it at once
         Assert.Equal(45f, go.Transform.EulerAnglesDegrees.Z, 2);
         for (int k = 2; k <= 6; k++)
         {
-            _host.Step(); // standing still: below MinVelocity, the last heading stays the goal
+            Host.Step(); // standing still: below MinVelocity, the last heading stays the goal
             Assert.Equal(90f * (1f - MathF.Pow(0.5f, k)), go.Transform.EulerAnglesDegrees.Z, 2);
         }
     }
@@ -52,7 +48,7 @@ public sealed class LookAlongDirectionTests : IDisposable
     {
         var go = Rolled(startZ);
         go.AddComponent<LookAlongDirection2>();
-        _host.Step();
+        Host.Step();
         go.Transform.EulerAnglesDegrees = new Vector3(0f, 0f, startZ); // the enabling step already turned towards 0
 
         float rad = heading * EulerAngles.Deg2Rad;
@@ -67,7 +63,7 @@ public sealed class LookAlongDirectionTests : IDisposable
         var go = new GameObject("dart");
         go.Transform.Position = new Vector3(5f, 0f, 0f);
         go.AddComponent<LookAlongDirection3>();
-        _host.Step(2);
+        Host.Step(2);
         // Enabled far from the origin: no jump from the origin is seen.
         Assert.True(Vector3.Distance(Vector3.UnitZ, go.Transform.Forward) < 1e-5f);
 

@@ -5,14 +5,10 @@ using Engine.Physics2D;
 
 namespace Tools.Tests.Physics2D;
 
-public sealed class Rigidbody2DTests : IDisposable
+public sealed class Rigidbody2DTests : Testing.HeadlessScene
 {
     private const float Dt = 1f / 60f;
-    private readonly HeadlessHost _host = new();
-
     public Rigidbody2DTests() => Time.FixedDeltaTime = Dt;
-
-    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(1f, ForceMode2D.Force, 2f, 0f, 0f, -9.81f * Dt)]
@@ -25,7 +21,7 @@ public sealed class Rigidbody2DTests : IDisposable
         body.GravityScale = gravityScale;
         body.Mass = mass;
         body.AddForce(new Vector2(fx, fy), mode);
-        _host.Step();
+        Host.Step();
 
         float expectedVx = mode == ForceMode2D.Impulse ? fx / mass : fx / mass * Dt;
         float expectedForceVy = mode == ForceMode2D.Impulse ? fy / mass : fy / mass * Dt;
@@ -33,7 +29,7 @@ public sealed class Rigidbody2DTests : IDisposable
         Assert.Equal(gravityVy + expectedForceVy, body.Velocity.Y, 5);
         Assert.Equal(body.Velocity.X * Dt, body.Transform.Position.X, 5);
 
-        _host.Step(); // forces were used up by the first step
+        Host.Step(); // forces were used up by the first step
         Assert.Equal(expectedVx, body.Velocity.X, 5);
     }
 
@@ -48,7 +44,7 @@ public sealed class Rigidbody2DTests : IDisposable
         body.AddTorque(180f, ForceMode2D.Impulse); // 90 degrees a second
         var centre = body.WorldCenterOfMass;
 
-        _host.Step(60);
+        Host.Step(60);
 
         Assert.Equal(90f, body.AngularVelocity, 4);
         Assert.Equal(90f, body.Transform.EulerAnglesDegrees.Z, 2);
