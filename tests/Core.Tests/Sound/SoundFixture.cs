@@ -12,18 +12,20 @@ namespace Core.Tests.Sound;
 /// root is given) with an empty registry; the sound manager is started on request, so a test can
 /// put values in the store first.
 /// </summary>
-internal sealed class SoundFixture : IDisposable
+internal sealed class SoundFixture : Testing.HeadlessScene
 {
     public SoundFixture(string? dataDirectory = null, string? assetsRoot = null)
+        : base(Options(dataDirectory, assetsRoot))
     {
-        var options = new HostOptions { Headless = true, Epoch = 1_700_000_000, DataDirectory = dataDirectory };
-        if (assetsRoot != null) options.AssetsRoot = assetsRoot;
-        Host = new HeadlessHost(options);
-        Log.ClearMemory();
         Registry = new GameObject("registry").AddComponent<GameManager>();
     }
 
-    public HeadlessHost Host { get; }
+    private static HostOptions Options(string? dataDirectory, string? assetsRoot)
+    {
+        var options = new HostOptions { Headless = true, Epoch = 1_700_000_000, DataDirectory = dataDirectory };
+        if (assetsRoot != null) options.AssetsRoot = assetsRoot;
+        return options;
+    }
 
     public GameManager Registry { get; }
 
@@ -62,9 +64,9 @@ internal sealed class SoundFixture : IDisposable
         Assert.False(sound.IsLoading, $"'{sound.Name}' still loading after 60 frames");
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         GameObject.DestroyImmediate(Registry.GameObject);
-        Host.Dispose();
+        base.Dispose();
     }
 }

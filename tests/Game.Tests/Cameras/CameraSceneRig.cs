@@ -12,7 +12,7 @@ namespace Game.Tests.Cameras;
 /// A fresh headless run whose "SampleScene" holds a main camera with a brain and the four shots
 /// (authored priority 10, placed along x), and a camera manager that outlives the scene. Dispose at the end.
 /// </summary>
-internal sealed class CameraSceneRig : IDisposable
+internal sealed class CameraSceneRig : Testing.HeadlessScene
 {
     public static readonly string[] Names =
     {
@@ -22,7 +22,6 @@ internal sealed class CameraSceneRig : IDisposable
 
     public CameraSceneRig(bool shotsEnabled = true)
     {
-        Host = new HeadlessHost();
         var holder = new GameObject("Managers");
         GameObject.DontDestroyOnLoad(holder);
         Manager = holder.AddComponent<SampleSceneCameraManager>();
@@ -30,8 +29,6 @@ internal sealed class CameraSceneRig : IDisposable
         SceneManager.LoadSceneImmediate(Scenes.SAMPLE_SCENE);
         Host.Step();
     }
-
-    public HeadlessHost Host { get; }
 
     public SampleSceneCameraManager Manager { get; }
 
@@ -62,5 +59,4 @@ internal sealed class CameraSceneRig : IDisposable
         }
     }
 
-    public void Dispose() => Host.Dispose();
 }

@@ -14,14 +14,13 @@ using ru.tavrin.game.Characters;
 /// character's object origin is its landing sphere's centre, so standing on a surface at height h
 /// puts it at h + <see cref="SphereRadius"/>. Dispose at the end of the test.
 /// </summary>
-internal sealed class HumanRig : IDisposable
+internal sealed class HumanRig : Testing.HeadlessScene
 {
     public const float SphereRadius = 0.35f;
     public const int SurfaceLayer = 9;
 
     public HumanRig(Vector3 position)
     {
-        Host = new HeadlessHost();
         var template = Assets.Load<GameObject>("Prefabs/Human") ?? throw new InvalidOperationException("Prefabs/Human is missing");
         Object = GameObject.Instantiate(template);
         Object.Transform.Position = position;
@@ -31,8 +30,6 @@ internal sealed class HumanRig : IDisposable
         Human.OnReadyToFlip.AddListener(() => Landings.Add(Time.FrameCount));
         Human.OnDeath.AddListener(() => Deaths++);
     }
-
-    public HeadlessHost Host { get; }
 
     public GameObject Object { get; }
 
@@ -61,8 +58,6 @@ internal sealed class HumanRig : IDisposable
         box.Transform.Position = center;
         box.AddComponent<BoxCollider>().Size = size;
     }
-
-    public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Runs frames until the next physics step has been taken (a frame holds at most one).</summary>
     public void StepPhysics()
@@ -98,5 +93,4 @@ internal sealed class HumanRig : IDisposable
         }
     }
 
-    public void Dispose() => Host.Dispose();
 }

@@ -10,14 +10,12 @@ namespace Game.Tests.Trajectory;
 /// centre of mass, a small fail capsule 0.5 above it (segment from 0.4 to 0.6), no gravity and no
 /// drag unless a test sets them, and boxes on the level's layer 9. Dispose at the end of the test.
 /// </summary>
-internal sealed class PredictorRig : IDisposable
+internal sealed class PredictorRig : Testing.HeadlessScene
 {
     public const float STEP = 0.02f;
 
     // At 50 units per second the centre of mass moves exactly one unit per step along x.
     public static readonly Vector3 OneUnitPerStep = new(50f, 0f, 0f);
-
-    private readonly HeadlessHost _host = new();
 
     public PredictorRig()
     {
@@ -55,5 +53,4 @@ internal sealed class PredictorRig : IDisposable
         box.AddComponent<BoxCollider>().Size = size;
     }
 
-    public void Dispose() => _host.Dispose();
 }
