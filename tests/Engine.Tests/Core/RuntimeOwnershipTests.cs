@@ -68,28 +68,43 @@ public sealed class RuntimeOwnershipTests
     [Fact]
     public void Hosts_on_two_threads_at_once_each_see_only_their_own_state()
     {
+        var timeout = TimeSpan.FromSeconds(30);
         using var barrier = new Barrier(2);
         string? touchedSide = null, otherSide = null;
-        var touching = new Thread(() =>
+        var faults = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+        // A side that fails leaves the barrier, so the other never waits for it.
+        Thread Side(Action body) => new(() =>
+        {
+            try
+            {
+                body();
+            }
+            catch (Exception e)
+            {
+                faults.Enqueue(e);
+                barrier.RemoveParticipant();
+            }
+        });
+        var touching = Side(() =>
         {
             using var host = new HeadlessHost();
             Touch(host);
-            barrier.SignalAndWait();
+            Assert.True(barrier.SignalAndWait(timeout));
             touchedSide = Fresh();
-            barrier.SignalAndWait();
+            Assert.True(barrier.SignalAndWait(timeout));
         });
-        var watching = new Thread(() =>
+        var watching = Side(() =>
         {
             using var host = new HeadlessHost();
             string before = Fresh();
-            barrier.SignalAndWait();
+            Assert.True(barrier.SignalAndWait(timeout));
             otherSide = Fresh() == before ? "untouched" : Fresh();
-            barrier.SignalAndWait();
+            Assert.True(barrier.SignalAndWait(timeout));
         });
         touching.Start();
         watching.Start();
-        touching.Join();
-        watching.Join();
+        Assert.True(touching.Join(timeout) && watching.Join(timeout), "a side never finished");
+        Assert.Empty(faults);
         Assert.Equal("untouched", otherSide);
         Assert.NotNull(touchedSide);
     }
