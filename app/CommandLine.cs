@@ -5,7 +5,7 @@ namespace App;
 
 /// <summary>
 /// The app's flags: --headless, --frames N, --seed N, --epoch N, --data-dir DIR, --screenshot FILE,
-/// --no-frame-cap, --msaa for the host; --autoplay, --bot-rewarded on|off, --bot-rate N, --bot-replay N, --level N|all,
+/// --no-frame-cap, --msaa, --manual-clock for the host; --autoplay, --bot-rewarded on|off, --bot-rate N, --bot-replay N, --level N|all,
 /// --levels N, --scene NAME, --save-gif, --fault-in-start-up for the game; the outside services' flags of <see cref="OutsideServices"/>.
 /// Anything else is refused with a message naming the argument.
 /// </summary>
@@ -28,6 +28,7 @@ public static class CommandLine
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Value(args, ref i, a)); break;
                 case "--no-frame-cap": o.NoFrameCap = true; break;
                 case "--msaa": o.Multisampling = true; break;
+                case "--manual-clock": o.UseManualClock = true; break;
                 case "--help": case "-h": throw new CommandLineException(Usage);
                 case "--autoplay": game.Autoplay = true; break;
                 case "--level": Level(game, Value(args, ref i, a)); break;
@@ -47,6 +48,7 @@ public static class CommandLine
         }
         if (o.Headless && o.ScreenshotPath != null) throw new CommandLineException("--screenshot needs a window: it cannot be combined with --headless");
         if (o.Headless && o.NoFrameCap) throw new CommandLineException("--no-frame-cap needs a window: headless runs have no frame cap");
+        if (o.Headless && o.UseManualClock) throw new CommandLineException("--manual-clock needs a window: headless runs always run on the manual clock");
         if (o.Headless && o.Multisampling) throw new CommandLineException("--msaa needs a window: headless runs draw nothing");
         if (o.Headless && game.SaveGif) throw new CommandLineException("--save-gif records what the window shows: it cannot be combined with --headless");
         return new AppOptions(o, game);
@@ -86,6 +88,7 @@ public static class CommandLine
 
     public const string Usage =
         "usage: FlipGame [--headless] [--frames N] [--seed N] [--epoch SECONDS] [--data-dir DIR] [--screenshot FILE.png] [--no-frame-cap] [--msaa]\n" +
+        "                [--manual-clock]\n" +
         "                [--autoplay] [--bot-rewarded on|off] [--bot-rate STARS] [--bot-replay N]\n" +
         "                [--level N|all] [--levels N] [--scene NAME] [--save-gif]\n" +
         "                [--consent yes|no|unknown] [--country XX] [--ads-init-delay S] [--ads-latency S] [--ads-fail-rate R]\n" +

@@ -20,6 +20,13 @@ public sealed class HostOptions
     /// <summary>Window only: draw frames as fast as the machine allows, whatever the game's frame rate.</summary>
     public bool NoFrameCap { get; set; }
 
+    /// <summary>
+    /// Window only: time comes from a manual clock (exactly 1/60 s a frame) instead of real time, and
+    /// frames are not capped; the window still draws every frame and input still comes from it, but
+    /// what happens no longer depends on how fast the machine is (tests, repeatable runs).
+    /// </summary>
+    public bool UseManualClock { get; set; }
+
     /// <summary>Window only: smooth edges with 4x multisampling (costly without a graphics card).</summary>
     public bool Multisampling { get; set; }
 

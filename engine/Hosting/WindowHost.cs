@@ -11,7 +11,8 @@ namespace Engine.Hosting;
 /// <summary>
 /// The real window (raylib): portrait <see cref="HostOptions.WindowWidth"/> x
 /// <see cref="HostOptions.WindowHeight"/> (540 x 960), resizable, high-DPI aware, 60 frames per
-/// second unless <see cref="Time.TargetFrameRate"/> or <see cref="HostOptions.NoFrameCap"/> says otherwise. Each frame runs inside
+/// second unless <see cref="Time.TargetFrameRate"/> or <see cref="HostOptions.NoFrameCap"/> says otherwise;
+/// on real time, or with <see cref="HostOptions.UseManualClock"/> on a manual clock without a cap. Each frame runs inside
 /// BeginDrawing/EndDrawing; in the draw phase the <see cref="SceneRenderer"/> draws the 3D scene,
 /// the <see cref="UI.UiRenderer"/> the canvases and the scene fade its overlay.
 /// raylib's own log goes to <see cref="Log"/> (warnings and errors only). With
@@ -26,7 +27,7 @@ public sealed class WindowHost : Host
     private bool _closed;
     private bool _drawing;
 
-    public WindowHost(HostOptions options) : base(OpenWindow(options), new SystemClock(), new RaylibInputSource(), headless: false)
+    public WindowHost(HostOptions options) : base(OpenWindow(options), ClockFor(options), new RaylibInputSource(), headless: false)
     {
         // The draw systems exist only here, so a headless run never loads raylib's drawing.
         SceneRenderer = new SceneRenderer();
@@ -183,10 +184,13 @@ public sealed class WindowHost : Host
     private bool IsLastFrame() =>
         (Options.Frames > 0 && Statistics.Frames + 1 >= Options.Frames) || StopRequested || Application.QuitRequested;
 
-    // Unset (negative) is the default 60; 0 runs as fast as the machine allows, as does --no-frame-cap.
+    private static IClock ClockFor(HostOptions options) => options.UseManualClock ? new ManualClock() : new SystemClock();
+
+    // Unset (negative) is the default 60; 0 runs as fast as the machine allows, as do --no-frame-cap
+    // and the manual clock (waiting would add nothing: its time does not pass while waiting).
     private int FrameRate()
     {
-        if (Options.NoFrameCap) return 0;
+        if (Options.NoFrameCap || Options.UseManualClock) return 0;
         int wanted = Time.TargetFrameRate;
         return wanted < 0 ? 60 : wanted;
     }

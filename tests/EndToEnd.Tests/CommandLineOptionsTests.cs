@@ -25,6 +25,7 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--bot-rewarded", "yes" }, "--bot-rewarded")]
     [InlineData(new[] { "--wat" }, "--wat")]
     [InlineData(new[] { "--headless", "--save-gif" }, "--save-gif")] // the replay records what the window shows
+    [InlineData(new[] { "--headless", "--manual-clock" }, "--manual-clock")]
     public void A_bad_game_flag_is_refused_naming_it(string[] args, string named)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

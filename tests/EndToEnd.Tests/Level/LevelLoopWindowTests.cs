@@ -25,7 +25,7 @@ public sealed class LevelLoopWindowTests
         string result = Path.Combine(dir, "result.png"), menu = Path.Combine(dir, "menu.png");
         try
         {
-            using (var first = GameRun.InWindow(dir, "--autoplay", "--levels", "1", "--frames", "6000", "--consent", "no", "--ads-init-delay", "0", "--screenshot", result))
+            using (var first = GameRun.InWindow(dir, "--manual-clock", "--autoplay", "--levels", "1", "--frames", "6000", "--consent", "no", "--ads-init-delay", "0", "--screenshot", result))
             {
                 first.Run();
                 Assert.Equal((1, 1), (first.Levels.LevelsPlayed, first.Levels.LevelsWon));
@@ -34,7 +34,7 @@ public sealed class LevelLoopWindowTests
             AssertRegion(result, White, 200, 470, 340, 490, 0.9);
             AssertRegion(result, Orange, 100, 525, 440, 600, 0.5);
 
-            using (var second = GameRun.InWindow(dir, "--frames", "300", "--consent", "no", "--ads-init-delay", "0", "--screenshot", menu))
+            using (var second = GameRun.InWindow(dir, "--manual-clock", "--frames", "300", "--consent", "no", "--ads-init-delay", "0", "--screenshot", menu))
             {
                 second.Run();
                 Assert.Equal("Level02", GameManager.instance!.GetManager<SampleSceneManager>().LevelRecord!.Ident);

@@ -38,7 +38,7 @@ public sealed class LevelPictureTests
         bool passed = false;
         try
         {
-            var args = new[] { "--level", "1", "--frames", "5000", "--seed", "1", "--consent", "no", "--ads-init-delay", "0", "--ads-banner", "off", "--data-dir", dir, "--screenshot", shot };
+            var args = new[] { "--manual-clock", "--level", "1", "--frames", "5000", "--seed", "1", "--consent", "no", "--ads-init-delay", "0", "--ads-banner", "off", "--data-dir", dir, "--screenshot", shot };
             using (var app = new GameApp(CommandLine.Parse(args)))
             {
                 app.Host.Runtime.AddSystem(new StopWhenSettled(app.Host));

@@ -22,7 +22,7 @@ public sealed class WindowHostTests
         int drawn;
         Rgba expectedTop;
         IReadOnlyList<LogLine> lines;
-        using (var host = new WindowHost(new HostOptions { Frames = 30, ScreenshotPath = shot, DataDirectory = dir }))
+        using (var host = new WindowHost(new HostOptions { UseManualClock = true, Frames = 30, ScreenshotPath = shot, DataDirectory = dir }))
         {
             var camera = DemoScene.Build();
             expectedTop = SkyGradient.For(camera.Transform.Forward.Y, camera.FieldOfView, 960, RenderSettings.SkyTopColor, RenderSettings.SkyBottomColor).Top;
@@ -73,7 +73,7 @@ public sealed class WindowHostTests
         Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
         string dir = Path.Combine(Path.GetTempPath(), "flip-window-debug-" + Environment.ProcessId);
         string shot = Path.Combine(dir, "debug.png");
-        using (var host = new WindowHost(new HostOptions { Frames = 5, ScreenshotPath = shot, DataDirectory = dir }))
+        using (var host = new WindowHost(new HostOptions { UseManualClock = true, Frames = 5, ScreenshotPath = shot, DataDirectory = dir }))
         {
             DemoScene.Build();
             new GameObject("marker").AddComponent<DebugMarker>();
@@ -99,12 +99,25 @@ public sealed class WindowHostTests
     {
         Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
         Log.ClearMemory();
-        using var host = new WindowHost(new HostOptions { Frames = 1, DataDirectory = Path.Combine(Path.GetTempPath(), "flip-window-log-" + Environment.ProcessId) });
+        using var host = new WindowHost(new HostOptions { UseManualClock = true, Frames = 1, DataDirectory = Path.Combine(Path.GetTempPath(), "flip-window-log-" + Environment.ProcessId) });
         host.Run();
         var image = Raylib.LoadImage("/nonexistent/missing.png");
         Raylib.UnloadImage(image);
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("raylib: ", StringComparison.Ordinal) && l.Message.Contains("missing.png"));
         Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Info && l.Message.StartsWith("raylib: ", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void On_the_manual_clock_each_frame_is_a_sixtieth_of_a_second_whatever_the_drawing_costs()
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
+        using var host = new WindowHost(new HostOptions { UseManualClock = true, Frames = 12, DataDirectory = Path.Combine(Path.GetTempPath(), "flip-window-clock-" + Environment.ProcessId) });
+        DemoScene.Build();
+        host.Run();
+        Assert.IsType<ManualClock>(host.Clock);
+        Assert.Equal(12, host.Statistics.Frames);
+        // Game time too: no frame took longer than the manual clock's step, so none was capped.
+        Assert.Equal((12 / 60.0, 12 / 60f), (Math.Round(Time.RealTimeAsDouble, 9), (float)Math.Round(Time.GameTime, 5)));
     }
 
     [Fact]

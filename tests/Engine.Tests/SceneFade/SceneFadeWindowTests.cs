@@ -25,8 +25,10 @@ public sealed class SceneFadeWindowTests
             host.Runtime.AddSystem(probe);
             SceneFader.FadeAndLoad("B", new Rgba(255, 0, 0), 2f);
             var covered = new List<(Color Corner, Color Centre)>();
-            while (SceneFader.IsFading)
+            // Two quarter-second halves are 30 frames of the manual clock; a fade that never ends fails here instead of spinning.
+            for (int frame = 0; SceneFader.IsFading; frame++)
             {
+                Assert.True(frame < 120, $"the fade is still {SceneFader.Phase} after {frame} frames");
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 host.Step();

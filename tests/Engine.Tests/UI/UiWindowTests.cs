@@ -22,7 +22,7 @@ public sealed class UiWindowTests
         string dir = Path.Combine(Path.GetTempPath(), "flip-ui-window-" + Environment.ProcessId);
         string shot = Path.Combine(dir, "ui.png");
         Log.ClearMemory();
-        using (var host = new WindowHost(new HostOptions { Frames = 10, ScreenshotPath = shot, DataDirectory = dir }))
+        using (var host = new WindowHost(new HostOptions { UseManualClock = true, Frames = 10, ScreenshotPath = shot, DataDirectory = dir }))
         {
             var renderer = UiRenderer.Attach(host);
             Build();
