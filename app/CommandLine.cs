@@ -5,7 +5,7 @@ namespace App;
 
 /// <summary>
 /// The app's flags: --headless, --frames N, --seed N, --epoch N, --data-dir DIR, --screenshot FILE,
-/// --no-frame-cap, --msaa, --manual-clock for the host; --autoplay, --bot-rewarded on|off, --bot-rate N, --bot-replay N, --level N|all,
+/// --no-frame-cap, --msaa, --manual-clock for the host; --autoplay, --bot-rewarded on|off, --bot-rate N, --bot-replay N, --bot-careless, --level N|all,
 /// --levels N, --scene NAME, --save-gif, --fault-in-start-up for the game; the outside services' flags of <see cref="OutsideServices"/>.
 /// Anything else is refused with a message naming the argument.
 /// </summary>
@@ -39,6 +39,7 @@ public static class CommandLine
                 case "--bot-rewarded": game.BotWatchRewarded = OnOff(args, ref i, a); break;
                 case "--bot-rate": game.BotRateStars = IntIn(args, ref i, a, 0, 5); break;
                 case "--bot-replay": game.BotReplays = IntIn(args, ref i, a, 0, 100); break;
+                case "--bot-careless": game.BotCareless = true; break;
                 default:
                     if (Array.IndexOf(OutsideServices.ValueFlags, a) >= 0) game.OutsideServiceFlags[a] = Value(args, ref i, a);
                     else if (Array.IndexOf(OutsideServices.PlainFlags, a) >= 0) game.OutsideServiceFlags[a] = null;
@@ -89,7 +90,7 @@ public static class CommandLine
     public const string Usage =
         "usage: FlipGame [--headless] [--frames N] [--seed N] [--epoch SECONDS] [--data-dir DIR] [--screenshot FILE.png] [--no-frame-cap] [--msaa]\n" +
         "                [--manual-clock]\n" +
-        "                [--autoplay] [--bot-rewarded on|off] [--bot-rate STARS] [--bot-replay N]\n" +
+        "                [--autoplay] [--bot-rewarded on|off] [--bot-rate STARS] [--bot-replay N] [--bot-careless]\n" +
         "                [--level N|all] [--levels N] [--scene NAME] [--save-gif]\n" +
         "                [--consent yes|no|unknown] [--country XX] [--ads-init-delay S] [--ads-latency S] [--ads-fail-rate R]\n" +
         "                [--ads-fail KIND:N,...] [--ads-banner on|off] [--ads-revenue KIND:R,...] [--services-fail]\n" +

@@ -4,7 +4,7 @@ namespace App;
 
 /// <summary>
 /// The game's own flags, typed: <c>--level N|all</c>, <c>--levels N</c>, <c>--autoplay</c> (with
-/// the bot's choices <c>--bot-rewarded on|off</c>, <c>--bot-rate N</c>, <c>--bot-replay N</c>) and
+/// the bot's choices <c>--bot-rewarded on|off</c>, <c>--bot-rate N</c>, <c>--bot-replay N</c>, <c>--bot-careless</c>) and
 /// <c>--scene NAME</c>, <c>--save-gif</c>. Parsed once by <see cref="CommandLine"/>.
 /// </summary>
 public sealed class GameOptions
@@ -37,6 +37,9 @@ public sealed class GameOptions
     /// <summary>A manager that fails in its creation joins start-up (--fault-in-start-up), to show that a start-up fault ends the run.</summary>
     public bool FaultInStartUp { get; set; }
 
+    /// <summary>The bot taps in a hurry without predicting (to see falls and coins missed).</summary>
+    public bool BotCareless { get; set; }
+
     /// <summary>A registered scene to load in place of the game scene.</summary>
     public string? Scene { get; set; }
 
@@ -49,5 +52,6 @@ public sealed class GameOptions
         RateStars = BotRateStars,
         ReplayBonus = BotReplays > 0,
         MaxReplays = BotReplays,
+        Careless = BotCareless,
     };
 }

@@ -43,6 +43,9 @@ public sealed class LoopBot(VirtualInputSource taps, LoopBotOptions options)
 
     private const int FRAMES_BETWEEN_TAPS = 4;
 
+    /// <summary>Frames between the taps of a careless bot.</summary>
+    private const int CARELESS_FRAMES = 15;
+
     /// <summary>Where the bot taps the game area: low in the middle of the window, clear of the HUD's buttons.</summary>
     private static readonly Vector2 GameAreaPoint = new(0.5f, 0.62f);
 
@@ -81,7 +84,7 @@ public sealed class LoopBot(VirtualInputSource taps, LoopBotOptions options)
             HandleWindow(window, flow);
             return;
         }
-        if (flow.IsPlaying && flow.Human is { } human && !human.IsDead && human.Enabled && ShouldFlip(flow, human)) TapAt(Screen.Width * GameAreaPoint.X, Screen.Height * GameAreaPoint.Y);
+        if (flow.IsPlaying && flow.Human is { } human && !human.IsDead && human.Enabled && (options.Careless ? Time.FrameCount % CARELESS_FRAMES == 0 : ShouldFlip(flow, human))) TapAt(Screen.Width * GameAreaPoint.X, Screen.Height * GameAreaPoint.Y);
     }
 
     private static bool IsPlayMenu(BaseWindow window) => window is GameMenuWindow or BonusGameMenuWindow;

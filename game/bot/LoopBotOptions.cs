@@ -13,4 +13,7 @@ public sealed class LoopBotOptions
     public bool ReplayBonus { get; init; } = true;
 
     public int MaxReplays { get; init; } = 1;
+
+    /// <summary>Tap in a hurry while the level runs, without asking the predictor (the character soon falls: a way to see the fail and the coins-missing results).</summary>
+    public bool Careless { get; init; }
 }
