@@ -20,25 +20,38 @@ public sealed class FlipBodyRig
     public static readonly Vector3 CenterOfMass = new(0f, -0.2f, 0f);
 
     public FlipBodyRig()
+        : this(MASS, 0.1f, 0.05f, 11f, CenterOfMass, SPHERE_RADIUS, new Vector3(0f, 0.6f, 0f), 0.2f, 0.9f)
+    {
+    }
+
+    /// <summary>A body with the flip character's own settings, as its prefab authors them.</summary>
+    public FlipBodyRig(HumanSettings human)
+        : this(human.Mass, human.Drag, human.AngularDrag, human.MaxAngularVelocity, human.CenterOfMass, human.SphereRadius,
+            human.CapsuleCenter, human.CapsuleRadius, human.CapsuleHeight)
+    {
+    }
+
+    private FlipBodyRig(float mass, float drag, float angularDrag, float maxAngularVelocity, Vector3 centerOfMass, float sphereRadius,
+        Vector3 capsuleCenter, float capsuleRadius, float capsuleHeight)
     {
         var root = new GameObject("Human") { Layer = CHARACTER_LAYER };
         Sphere = root.AddComponent<SphereCollider>();
-        Sphere.Radius = SPHERE_RADIUS;
+        Sphere.Radius = sphereRadius;
         Body = root.AddComponent<Rigidbody>();
-        Body.Mass = MASS;
-        Body.Drag = 0.1f;
-        Body.AngularDrag = 0.05f;
-        Body.MaxAngularVelocity = 11f;
-        Body.CenterOfMass = CenterOfMass;
+        Body.Mass = mass;
+        Body.Drag = drag;
+        Body.AngularDrag = angularDrag;
+        Body.MaxAngularVelocity = maxAngularVelocity;
+        Body.CenterOfMass = centerOfMass;
         Body.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
 
         var failTrigger = new GameObject("FailTrigger") { Layer = CHARACTER_LAYER };
         failTrigger.Transform.SetParent(root.Transform, false);
         FailCapsule = failTrigger.AddComponent<CapsuleCollider>();
         FailCapsule.IsTrigger = true;
-        FailCapsule.Center = new Vector3(0f, 0.6f, 0f);
-        FailCapsule.Radius = 0.2f;
-        FailCapsule.Height = 0.9f;
+        FailCapsule.Center = capsuleCenter;
+        FailCapsule.Radius = capsuleRadius;
+        FailCapsule.Height = capsuleHeight;
         FailCapsule.Direction = 1;
         Root = root;
         Contacts = root.AddComponent<ContactRecorder>();
@@ -73,7 +86,7 @@ public sealed class FlipBodyRig
     /// <summary>Puts the body still, tilted by <paramref name="tiltDegrees"/> about z, with its sphere just touching a surface at height <paramref name="top"/>.</summary>
     public void PlaceOn(float x, float top, float tiltDegrees)
     {
-        Body.Position = new Vector3(x, top + SPHERE_RADIUS, 0f);
+        Body.Position = new Vector3(x, top + Sphere.Radius, 0f);
         Body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tiltDegrees * (MathF.PI / 180f));
         Body.Velocity = Vector3.Zero;
         Body.AngularVelocity = Vector3.Zero;

@@ -30,11 +30,27 @@ public sealed class FlipCourseScene : IDisposable
             ?? throw new InvalidOperationException("The physics system did not start with the first collider");
     }
 
+    /// <summary>The game's own levels one after another (<see cref="LevelCourse"/>) and a body with the Human prefab's settings.</summary>
+    public FlipCourseScene()
+    {
+        Engine.Diagnostics.Log.ToConsole = false;
+        _host = new HeadlessHost();
+        Human = HumanSettings.FromPrefab();
+        Platforms = LevelCourse.Build(out int colliders);
+        ColliderCount = colliders;
+        Rig = new FlipBodyRig(Human);
+        _physics = EngineRuntime.Current.GetSystem<PhysicsSystem>()
+            ?? throw new InvalidOperationException("The physics system did not start with the first collider");
+    }
+
     public List<CoursePlatform> Platforms { get; }
 
     public int ColliderCount { get; }
 
     public FlipBodyRig Rig { get; }
+
+    /// <summary>The character's settings, when the scene is the game's own course.</summary>
+    public HumanSettings? Human { get; }
 
     /// <summary>Puts the body on a platform, tilted, and lets it right itself there.</summary>
     public void PlaceAndSettle(float x, float top, float tilt)

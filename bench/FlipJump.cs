@@ -44,5 +44,19 @@ public readonly record struct FlipJump(CoursePlatform Platform, float X, float T
         return new FlipJump(platform, x, tilt, force * 0.6f, leadIn, leadInForce, leadInTorque);
     }
 
+    /// <summary>
+    /// A take-off of the flip character: its own jump force from a random place on a platform, or
+    /// (three in ten) a flip in the air after its own jump, with the extra jump's force.
+    /// </summary>
+    public static FlipJump ForCharacter(Random random, List<CoursePlatform> platforms, HumanSettings human)
+    {
+        var platform = platforms[random.Next(platforms.Count)];
+        float room = MathF.Max(0f, platform.Width - BACK_MARGIN - FRONT_MARGIN);
+        float x = platform.Left + BACK_MARGIN + (float)random.NextDouble() * room;
+        float tilt = Range(random, -MAX_TILT, MAX_TILT);
+        if (random.NextDouble() >= EXTRA_FLIP_SHARE) return new FlipJump(platform, x, tilt, human.JumpForce, 0, Vector3.Zero, Vector3.Zero);
+        return new FlipJump(platform, x, tilt, human.ExtraJumpForce, random.Next(6, 20), human.JumpForce, human.JumpTorque);
+    }
+
     private static float Range(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 }

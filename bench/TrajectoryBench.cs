@@ -7,17 +7,18 @@ using ru.tavrin.game.Utils.Trajectory;
 namespace Bench;
 
 /// <summary>
-/// Times the torque search (<see cref="TrajectoryCalculator.GetTorqueOptimized"/>, 30 iterations, a
-/// 2 s flight at the 0.02 s step) from random take-offs on a test course, as a flip would run it
-/// inside one frame. Own measurement rather than BenchmarkDotNet, since every sample needs a body
-/// settled on a different platform: a warm-up of one second, then each take-off searched a few
-/// times; the median of all samples and the bytes allocated per search. A second figure is the
-/// search with no acceptable angle, which runs all 31 predictions to their first contact.
-/// Prints one JSON line last. <c>bench trajectory</c>.
+/// Times the torque search (<see cref="TrajectoryCalculator.GetTorqueOptimized"/>) as the flip
+/// character runs it inside one frame: with the Human prefab's own body, jump forces and search
+/// settings (iterations, flight time, landing window), from random take-offs on the platforms of the
+/// game's 20 levels laid one after another (<see cref="LevelCourse"/>); three in ten are flips after
+/// a flip, searched in the air with the extra jump's force and torque. Own measurement rather than
+/// BenchmarkDotNet, since every sample needs a body settled on a different platform: a warm-up of
+/// one second, then each take-off searched a few times; the median of all samples and the bytes
+/// allocated per search. A second figure is the search with no acceptable angle, which runs every
+/// prediction to its first contact. Prints one JSON line last. <c>bench trajectory</c>.
 /// </summary>
 public static class TrajectoryBench
 {
-    private const int COURSE_SEED = 1207;
     private const int JUMP_SEED = 99;
     private const int TAKE_OFFS = 400;
     private const int REPEATS = 5;
@@ -28,7 +29,8 @@ public static class TrajectoryBench
 
     public static int Run(string[] args)
     {
-        using var scene = new FlipCourseScene(COURSE_SEED);
+        using var scene = new FlipCourseScene();
+        var human = scene.Human!;
         // The warm-up runs for a time, so it draws its take-offs from a generator of its own.
         WarmUp(scene, new Random(JUMP_SEED + 1));
         var random = new Random(JUMP_SEED);
@@ -40,7 +42,7 @@ public static class TrajectoryBench
         int founded = 0;
         for (int t = 0; t < TAKE_OFFS; t++)
         {
-            FlipJump jump = FlipJump.Random(random, scene.Platforms);
+            FlipJump jump = FlipJump.ForCharacter(random, scene.Platforms, human);
             if (!scene.PrepareTakeOff(jump))
             {
                 t--;
@@ -51,7 +53,7 @@ public static class TrajectoryBench
                 int sample = t * REPEATS + r;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
-                Vector3 torque = Search(scene, jump, FlipJump.MIN_ANGLE, out TrajectoryStatus status);
+                Vector3 torque = Search(scene, jump, human.MinAngle, out TrajectoryStatus status);
                 typical[sample] = Stopwatch.GetTimestamp() - start;
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
 
@@ -61,7 +63,7 @@ public static class TrajectoryBench
 
                 if (r == 0)
                 {
-                    predictions += PredictionsRun(torque, status);
+                    predictions += PredictionsRun(human, jump, torque, status);
                     if (status == TrajectoryStatus.FOUNDED) founded++;
                 }
             }
@@ -69,7 +71,8 @@ public static class TrajectoryBench
 
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c,
-            $"{{\"colliders\":{scene.ColliderCount},\"iterations\":{FlipJump.ITERATIONS},\"durationSeconds\":{FlipJump.DURATION},\"step\":{Engine.Time.FixedDeltaTime},"
+            $"{{\"course\":\"{LevelCourse.LEVELS} levels\",\"colliders\":{scene.ColliderCount},\"platforms\":{scene.Platforms.Count},\"iterations\":{human.IterationsCount},\"durationSeconds\":{human.TrajectoryDuration},"
+            + $"\"minAngle\":{human.MinAngle},\"maxAngle\":{human.MaxAngle},\"step\":{Engine.Time.FixedDeltaTime},"
             + $"\"searches\":{typical.Length},\"predictionsPerSearch\":{(double)predictions / TAKE_OFFS:0.##},\"foundedFraction\":{(double)founded / TAKE_OFFS:0.###},"
             + $"\"searchMedianUs\":{MedianMicroseconds(typical):0.#},\"searchP99Us\":{PercentileMicroseconds(typical, 0.99):0.#},"
             + $"\"noLandingSearchMedianUs\":{MedianMicroseconds(worst):0.#},\"searchAllocatedBytes\":{allocated / typical.Length}}}"));
@@ -79,27 +82,30 @@ public static class TrajectoryBench
     private static Vector3 Search(FlipCourseScene scene, FlipJump jump, float minAngle, out TrajectoryStatus status)
     {
         FlipBodyRig rig = scene.Rig;
+        var human = scene.Human!;
+        // A flip after a flip searches from the extra jump's torque, as the character does.
+        Vector3 defaultTorque = jump.IsExtraFlip ? human.ExtraJumpTorque : human.JumpTorque;
         Vector3 torque = TrajectoryCalculator.GetTorqueOptimized(rig.Body, rig.FailCapsule, jump.Force, ForceMode.Force,
-            FlipJump.StartTorque, FlipJump.DefaultTorque, ForceMode.Force, FlipJump.TorqueDelta, out Trajectory trajectory,
-            FlipJump.DURATION, minAngle, FlipJump.MAX_ANGLE, FlipJump.ITERATIONS);
+            human.JumpStartTorque, defaultTorque, ForceMode.Force, human.JumpTorqueDelta, out Trajectory trajectory,
+            human.TrajectoryDuration, minAngle, human.MaxAngle, human.IterationsCount);
         status = trajectory.Status;
         return torque;
     }
 
     // The search tries startTorque + k * torqueDelta in turn; the returned torque tells how far it went.
-    private static int PredictionsRun(Vector3 torque, TrajectoryStatus status) =>
-        status == TrajectoryStatus.WRONG_DIRECTION ? 1 : 1 + (int)MathF.Round((torque.Z - FlipJump.StartTorque.Z) / FlipJump.TorqueDelta.Z);
+    private static int PredictionsRun(HumanSettings human, FlipJump jump, Vector3 torque, TrajectoryStatus status) =>
+        status == TrajectoryStatus.WRONG_DIRECTION ? 1 : 1 + (int)MathF.Round((torque.Z - human.JumpStartTorque.Z) / human.JumpTorqueDelta.Z);
 
     private static void WarmUp(FlipCourseScene scene, Random random)
     {
         long end = Stopwatch.GetTimestamp() + (long)(WARM_UP_SECONDS * Stopwatch.Frequency);
         while (Stopwatch.GetTimestamp() < end)
         {
-            FlipJump jump = FlipJump.Random(random, scene.Platforms);
+            FlipJump jump = FlipJump.ForCharacter(random, scene.Platforms, scene.Human!);
             if (!scene.PrepareTakeOff(jump)) continue;
             for (int r = 0; r < 20; r++)
             {
-                Search(scene, jump, FlipJump.MIN_ANGLE, out _);
+                Search(scene, jump, scene.Human!.MinAngle, out _);
                 Search(scene, jump, IMPOSSIBLE_MIN_ANGLE, out _);
             }
         }

@@ -23,7 +23,9 @@ public sealed class WindowHost : Host
 {
     private readonly List<IDisposable> _owned = new();
     private bool _screenshotTaken;
-    private double _nextFrameTime = double.NaN;
+    private const int MAX_BACKLOG_PERIODS = 3;
+
+    private double _frameStart = double.NaN;
     private bool _closed;
     private bool _drawing;
 
@@ -133,16 +135,18 @@ public sealed class WindowHost : Host
     {
         int rate = FrameRate();
         double now = Raylib.GetTime();
-        if (rate <= 0)
+        if (rate <= 0 || double.IsNaN(_frameStart))
         {
-            _nextFrameTime = double.NaN;
+            _frameStart = now;
             return;
         }
+        // Frames start a period apart. A late frame starts the next at once and keeps the cadence, so
+        // the next quick frames make up for it; more than a few periods behind (a level load) the
+        // cadence starts again from now rather than racing to catch up.
         double period = 1.0 / rate;
-        // Keep the cadence; a frame that ran late by more than a period starts a new one.
-        _nextFrameTime = double.IsNaN(_nextFrameTime) || now - _nextFrameTime > period ? now + period : _nextFrameTime + period;
-        double wait = _nextFrameTime - now;
-        if (wait > 0) Raylib.WaitTime(wait);
+        double next = _frameStart + period;
+        if (next > now) Raylib.WaitTime(next - now);
+        _frameStart = now - next > MAX_BACKLOG_PERIODS * period ? now : next;
     }
 
     protected override void AppendHostFigures(System.Text.StringBuilder sb)
