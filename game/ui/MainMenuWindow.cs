@@ -11,8 +11,6 @@ namespace ru.tavrin.game.Ui;
 /// </summary>
 public sealed class MainMenuWindow : GameWindow
 {
-    public const string SHOP_WINDOW_CLASS = "ru.tavrin.game.Ui.ShopWindow";
-
     private Action? _onGodChanged;
 
     public static new GameObject? GetTemplate() => GetLinkFromTemplateName("Prefabs/Windows/MainMenuWindow");
@@ -48,10 +46,7 @@ public sealed class MainMenuWindow : GameWindow
     private void OnShopButtonClick()
     {
         OnButtonClick();
-        // The shop is its own screen; until it is part of the game the button does nothing.
-        var shop = typeof(MainMenuWindow).Assembly.GetType(SHOP_WINDOW_CLASS);
-        if (shop == null) return;
-        Registry.GetManager<UiManager>().OpenWindow(shop);
+        Registry.GetManager<UiManager>().OpenWindow<ShopWindow>();
         Close();
     }
 
