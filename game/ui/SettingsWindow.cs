@@ -1,5 +1,5 @@
 using Engine;
-using ru.tavrin.core.Data.Static;
+using ru.tavrin.core.Privacy;
 using ru.tavrin.core.Sound;
 
 namespace ru.tavrin.game.Ui;
@@ -53,6 +53,6 @@ public sealed class SettingsWindow : GameWindow
     private void OnPrivacyPolicyButtonClick()
     {
         OnButtonClick();
-        Application.OpenURL(Registry.GetManager<StaticDataContainer>().PrivacyParams.PrivacyPolicyURL);
+        Registry.GetManager<PrivacyManager>().OpenPrivacyPolicy();
     }
 }
