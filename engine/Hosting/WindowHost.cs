@@ -29,6 +29,10 @@ public sealed class WindowHost : Host
     private bool _closed;
     private bool _drawing;
 
+    // raylib's warnings while the window opens (raylib calls back on the opening thread).
+    [ThreadStatic]
+    private static List<string>? _openingWarnings;
+
     public WindowHost(HostOptions options) : base(OpenWindow(options), ClockFor(options), new RaylibInputSource(), headless: false)
     {
         // The draw systems exist only here, so a headless run never loads raylib's drawing.
@@ -209,10 +213,20 @@ public sealed class WindowHost : Host
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        // No log file is open yet: what raylib says while opening goes into the error, should it fail.
+        var opening = _openingWarnings = new List<string>();
+        try
+        {
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        }
+        finally
+        {
+            _openingWarnings = null;
+        }
         Raylib.SetTargetFPS(0);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException($"The window could not be opened ({options.WindowWidth} x {options.WindowHeight}); see the raylib warnings in the log");
+            throw new InvalidOperationException($"The window could not be opened ({options.WindowWidth} x {options.WindowHeight}): "
+                + (opening.Count > 0 ? string.Join("; ", opening) : "raylib gave no reason"));
         Raylib.SetWindowMinSize(Math.Min(270, options.WindowWidth), Math.Min(480, options.WindowHeight));
         // Escape belongs to the game (back buttons), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -226,6 +240,7 @@ public sealed class WindowHost : Host
         try
         {
             string message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (level >= (int)TraceLogLevel.Warning) _openingWarnings?.Add(message);
             if (level >= (int)TraceLogLevel.Error) Log.Error(message);
             else if (level == (int)TraceLogLevel.Warning) Log.Warning(message);
             else Log.Info(message);

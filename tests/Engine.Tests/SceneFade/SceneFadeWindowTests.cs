@@ -16,6 +16,8 @@ public sealed class SceneFadeWindowTests
         Raylib.InitWindow(64, 48, "scene fade test");
         try
         {
+            // Drawing without a window never returns: raylib's frame wait runs on a clock that stopped.
+            Assert.True(Raylib.IsWindowReady(), "the test window could not be opened (see raylib's warnings above)");
             using var host = new HeadlessHost();
             SceneManager.Register("A", _ => { });
             SceneManager.Register("B", _ => { });

@@ -13,8 +13,6 @@ public sealed class KeyValueStoreTests : IDisposable
     // The store reports through the log of the run it belongs to.
     private readonly Hosting.HeadlessHost _host = new();
 
-    public KeyValueStoreTests() => Log.ToConsole = false;
-
     public void Dispose()
     {
         _host.Dispose();
