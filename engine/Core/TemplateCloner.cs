@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -16,6 +17,43 @@ namespace Engine;
 internal static class TemplateCloner
 {
     private static readonly ConcurrentDictionary<Type, bool> StructsWithReferences = new();
+    private static readonly ConcurrentDictionary<Type, CopyPlan> Plans = new();
+    private static readonly ConcurrentDictionary<Type, Func<Component>> Constructors = new();
+    private static readonly ConcurrentDictionary<Type, bool> CopiedRecords = new();
+
+    /// <summary>
+    /// How to copy one class's authored fields, made once per type: fields whose value is copied as
+    /// it is (numbers, enums, texts, structs without references) by compiled assignments, without
+    /// reflection or boxing; the others (references to rebuild) through <see cref="MapValue"/>.
+    /// </summary>
+    private sealed class CopyPlan(Action<object, object>[] plain, FieldInfo[] mapped)
+    {
+        public readonly Action<object, object>[] Plain = plain;
+        public readonly FieldInfo[] Mapped = mapped;
+
+        public static CopyPlan For(Type type)
+        {
+            var plain = new List<Action<object, object>>();
+            var mapped = new List<FieldInfo>();
+            var source = Expression.Parameter(typeof(object), "source");
+            var target = Expression.Parameter(typeof(object), "target");
+            foreach (var f in SerializedFields.Of(type))
+            {
+                var ft = f.FieldType;
+                bool asIs = ft.IsPrimitive || ft.IsEnum || ft == typeof(string) || (ft.IsValueType && !HoldsReferences(ft));
+                if (!asIs)
+                {
+                    mapped.Add(f);
+                    continue;
+                }
+                var assign = Expression.Assign(
+                    Expression.Field(Expression.Convert(target, type), f),
+                    Expression.Field(Expression.Convert(source, type), f));
+                plain.Add(Expression.Lambda<Action<object, object>>(assign, source, target).Compile());
+            }
+            return new CopyPlan(plain.ToArray(), mapped.ToArray());
+        }
+    }
 
     public static GameObject Clone(GameObject source)
     {
@@ -46,7 +84,7 @@ internal static class TemplateCloner
         foreach (var c in source.Components)
         {
             if (c is Transform || c.IsDestroyed) continue;
-            var cc = (Component)Activator.CreateInstance(c.GetType())!;
+            var cc = Constructors.GetOrAdd(c.GetType(), static t => Expression.Lambda<Func<Component>>(Expression.New(t)).Compile())();
             cc.Enabled = c.Enabled;
             copy.Attach(cc, runLifecycle: false);
             map[c] = cc;
@@ -61,8 +99,23 @@ internal static class TemplateCloner
 
     private static void CopyFields(object source, object target, Dictionary<object, object> map)
     {
-        foreach (var f in SerializedFields.Of(source.GetType()))
+        var type = source.GetType();
+        if (type.IsValueType)
+        {
+            // A boxed struct rebuilt in place: its fields are set on the box itself.
+            foreach (var f in SerializedFields.Of(type))
+                f.SetValue(target, MapValue(f.GetValue(source), f.FieldType, map));
+            return;
+        }
+        var plan = Plans.GetOrAdd(type, CopyPlan.For);
+        var plain = plan.Plain;
+        for (int i = 0; i < plain.Length; i++) plain[i](source, target);
+        var mapped = plan.Mapped;
+        for (int i = 0; i < mapped.Length; i++)
+        {
+            var f = mapped[i];
             f.SetValue(target, MapValue(f.GetValue(source), f.FieldType, map));
+        }
     }
 
     private static object? MapValue(object? value, Type declared, Dictionary<object, object> map)
@@ -95,7 +148,7 @@ internal static class TemplateCloner
             foreach (var item in (IList)value) list.Add(MapValue(item, element, map));
             return list;
         }
-        if (type.GetCustomAttribute<SerializableAttribute>() != null && type.GetConstructor(Type.EmptyTypes) != null)
+        if (CopiedRecords.GetOrAdd(type, static t => t.GetCustomAttribute<SerializableAttribute>() != null && t.GetConstructor(Type.EmptyTypes) != null))
         {
             var copy = Activator.CreateInstance(type)!;
             map[value] = copy;

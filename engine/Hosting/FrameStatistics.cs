@@ -21,6 +21,7 @@ public sealed class FrameStatistics
 
     private readonly SampleReservoir<FrameTimings> _frames = new();
     private readonly SampleReservoir<double> _allocatedBytes = new();
+    private readonly SampleReservoir<double> _loadMs = new(1024);
 
     public int Frames { get; private set; }
 
@@ -42,6 +43,7 @@ public sealed class FrameStatistics
         {
             LoadFrames++;
             LoadMsMax = Math.Max(LoadMsMax, timings.LoadMs);
+            _loadMs.Add(timings.LoadMs);
         }
     }
 
@@ -61,6 +63,9 @@ public sealed class FrameStatistics
 
     /// <summary>The q-quantile of draw milliseconds (drawing and presenting the frame).</summary>
     public double DrawQuantile(double q) => Quantile(q, static t => t.DrawMs);
+
+    /// <summary>The q-quantile of the scene loads' milliseconds (the first load of a run also reads the prefabs).</summary>
+    public double LoadMsQuantile(double q) => _loadMs.Quantile(q, static ms => ms);
 
     /// <summary>The q-quantile of bytes allocated per steady frame (frames without a scene load).</summary>
     public double AllocatedBytesQuantile(double q) => _allocatedBytes.Quantile(q, static b => b);

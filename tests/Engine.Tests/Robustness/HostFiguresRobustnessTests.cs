@@ -82,6 +82,7 @@ public sealed class HostFiguresRobustnessTests
         stats.AddDrawCalls(12);
         Assert.Equal((200, 2, 7.0, 500_000L, 40), (stats.Frames, stats.LoadFrames, stats.LoadMsMax, stats.LoadBytesMax, stats.DrawCallsMax));
         Assert.Equal(0, stats.AllocatedBytesQuantile(1.0));
+        Assert.Equal(6, stats.LoadMsQuantile(0.5));
         Assert.Equal(1, stats.DrawQuantile(0.99));
     }
 
@@ -93,7 +94,7 @@ public sealed class HostFiguresRobustnessTests
         host.Step(300);
         using var doc = JsonDocument.Parse(host.BuildSummaryLine());
         var root = doc.RootElement;
-        foreach (var key in new[] { "allocatedBytesPerFrameP99", "levelLoads", "levelLoadMsMax", "levelLoadBytesMax" })
+        foreach (var key in new[] { "allocatedBytesPerFrameP99", "levelLoads", "levelLoadMsMedian", "levelLoadMsMax", "levelLoadBytesMax" })
             Assert.True(root.TryGetProperty(key, out _), "no " + key);
         Assert.False(root.TryGetProperty("drawMsMedian", out _));
         Assert.Equal(0, root.GetProperty("allocatedBytesPerFrameP99").GetDouble());
