@@ -15,6 +15,9 @@ internal sealed class DelayedCallScheduler
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
     private readonly List<Entry> _entries = new();
+
+    // Entries of finished calls, reused so that a steady stream of calls allocates nothing.
+    private readonly Stack<Entry> _free = new();
     private long _sequence;
 
     private sealed class Entry
@@ -39,15 +42,19 @@ internal sealed class DelayedCallScheduler
             Log.Warning($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        _entries.Add(new Entry
+        double due = EngineRuntime.Current.Time.GameTime + Math.Max(0f, delay);
+        if (_free.TryPop(out var entry))
         {
-            Target = target,
-            Name = methodName,
-            Method = method,
-            DueTime = EngineRuntime.Current.Time.GameTime + Math.Max(0f, delay),
-            RepeatRate = repeatRate,
-            Sequence = _sequence++,
-        });
+            entry.Target = target;
+            entry.Name = methodName;
+            entry.Method = method;
+            entry.Cancelled = false;
+        }
+        else entry = new Entry { Target = target, Name = methodName, Method = method };
+        entry.DueTime = due;
+        entry.RepeatRate = repeatRate;
+        entry.Sequence = _sequence++;
+        _entries.Add(entry);
     }
 
     public void Cancel(Component target, string? methodName)
@@ -94,7 +101,21 @@ internal sealed class DelayedCallScheduler
             // Calls of a disabled component still run, as they do for a paused script; inactive objects keep them too.
             next.Method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, null, null);
         }
-        _entries.RemoveAll(static e => e.Cancelled);
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled)
+            {
+                _entries[kept++] = e;
+                continue;
+            }
+            // The pool drops its hold on the component, so a finished call keeps nothing alive.
+            e.Target = null!;
+            e.Method = null!;
+            _free.Push(e);
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
     public void Clear() => _entries.Clear();

@@ -28,6 +28,17 @@ public sealed class DelayedCallRobustnessTests : Testing.HeadlessScene
     private Caller NewCaller() => new GameObject("caller").AddComponent<Caller>();
 
     [Fact]
+    public void A_call_that_asks_for_itself_again_every_frame_allocates_nothing_once_running()
+    {
+        var c = NewCaller();
+        c.Invoke(nameof(Caller.Again), 0f);
+        Host.Step(10);
+        // Each frame runs the call, which schedules the next one: the finished entry is reused.
+        Testing.Allocations.AssertNone(() => Host.Step(5), "five frames of a call rescheduling itself");
+        Assert.True(c.Calls >= 15, $"ran {c.Calls} times");
+    }
+
+    [Fact]
     public void A_repeating_call_that_cancels_itself_inside_its_call_stops_there()
     {
         var c = NewCaller();
