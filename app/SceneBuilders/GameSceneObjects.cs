@@ -15,6 +15,14 @@ public static class GameSceneObjects
     public const string TEXT_EFFECT_PREFAB = "Prefabs/Effects/TextEffect";
     public const string GROUND_EFFECT_PREFAB = "Prefabs/Effects/GroundEffect";
 
+    /// <summary>Reads the character's and the effects' prefabs into the asset cache, so the game scene's load only copies them.</summary>
+    public static void Preload()
+    {
+        Assets.Load<GameObject>(HUMAN_PREFAB);
+        Assets.Load<GameObject>(TEXT_EFFECT_PREFAB);
+        Assets.Load<GameObject>(GROUND_EFFECT_PREFAB);
+    }
+
     public static void Build()
     {
         var human = Assets.Load<GameObject>(HUMAN_PREFAB);

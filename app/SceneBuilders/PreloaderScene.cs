@@ -17,6 +17,7 @@ public static class PreloaderScene
         root.AddComponent<InternetManager>();
         root.AddComponent<GM>();
         PreloaderProgressBar.Build();
+        GameSceneObjects.Preload();
     }
 
     /// <summary>As <see cref="Build"/>, then a manager whose creation fails joins the registry during start-up (--fault-in-start-up: shows how a start-up fault ends the run).</summary>

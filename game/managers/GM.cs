@@ -20,7 +20,21 @@ public sealed class GM : GameManager<GameStaticDataContainer, GameDynamicDataCon
         AddGameManagers();
         Time.TargetFrameRate = 60;
         GetManager<SoundManager>().SetMusicVolume(0.25f);
+        StartCoroutine(PreloadLevelTemplates());
         yield return null;
+    }
+
+    // The level templates are read one a frame while the preloader waits for the ads, so a level
+    // load only copies an already-read template; once the game scene is up, the rest load on demand.
+    private IEnumerator PreloadLevelTemplates()
+    {
+        var levels = GetManager<GameStaticDataContainer>().Levels;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            yield return null;
+            if (SceneManager.GetActiveScene().Name != Scenes.PRELOADER) yield break;
+            _ = levels[i].Template;
+        }
     }
 
     /// <summary>The game's managers, in start-up order.</summary>
