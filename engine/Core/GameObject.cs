@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Engine;
 
 /// <summary>
@@ -197,12 +199,31 @@ public sealed class GameObject
     internal void RefreshSubtree()
     {
         bool active = ActiveInHierarchy;
-        // Iterate over a copy: handlers may add components or children.
-        var snapshot = _components.ToArray();
-        for (int i = 0; i < snapshot.Length; i++) RefreshComponentState(snapshot[i]);
+        // Iterate over a copy: handlers may add components or children. The copies are rented, so
+        // switching an effect on and off each landing allocates nothing.
+        int count = _components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < count; i++) RefreshComponentState(snapshot[i]);
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
+        }
         if (!active) EngineRuntime.Current.Coroutines.StopAllOn(this);
-        var children = Transform.ChildList.ToArray();
-        for (int i = 0; i < children.Length; i++) children[i].GameObject.RefreshSubtree();
+        int childCount = Transform.ChildList.Count;
+        var children = ArrayPool<Transform>.Shared.Rent(childCount);
+        Transform.ChildList.CopyTo(children);
+        try
+        {
+            for (int i = 0; i < childCount; i++) children[i].GameObject.RefreshSubtree();
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
     }
 
     internal void RefreshComponentState(Component c)

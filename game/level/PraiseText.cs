@@ -6,7 +6,8 @@ namespace ru.tavrin.game.Level;
 /// <summary>
 /// The praise shown after a good flip: one of its word children, picked at random, pops up, rises
 /// and shrinks away over <see cref="Lifetime"/>, then the object removes itself. Per frame while
-/// alive, in real time so slow motion does not hold it on screen. Main thread.
+/// alive, in real time so slow motion does not hold it on screen. Without <see cref="DestroyAtEnd"/>
+/// it deactivates instead, and a later enable shows it again at its first scale. Main thread.
 /// </summary>
 public sealed class PraiseText : Component
 {
@@ -16,15 +17,20 @@ public sealed class PraiseText : Component
 
     public float PopTime = 0.15f;
 
+    public bool DestroyAtEnd = true;
+
     private float _age;
     private Vector3 _scale;
+    private bool _scaleKept;
 
     protected override void OnEnable()
     {
         int count = Transform.ChildCount;
         int pick = count > 0 ? GameRandom.Range(0, count) : -1;
         for (int i = 0; i < count; i++) Transform.GetChild(i).GameObject.SetActive(i == pick);
-        _scale = Transform.LocalScale;
+        // The scale is the authored one only at the first enable; an ended run leaves it shrunk.
+        if (!_scaleKept) _scale = Transform.LocalScale;
+        _scaleKept = true;
         _age = 0f;
         Transform.LocalScale = Vector3.Zero;
     }
@@ -35,7 +41,8 @@ public sealed class PraiseText : Component
         _age += dt;
         if (_age >= Lifetime)
         {
-            Destroy(GameObject);
+            if (DestroyAtEnd) Destroy(GameObject);
+            else GameObject.SetActive(false);
             return;
         }
         Transform.Position += new Vector3(0f, RiseSpeed * dt, 0f);

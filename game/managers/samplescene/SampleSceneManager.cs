@@ -46,6 +46,8 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     private Human? _humanTutorial;
     private GameObject? _textEffect;
     private GameObject? _groundEffect;
+    private EffectPool? _textEffects;
+    private EffectPool? _groundEffects;
     private LevelStaticData? _levelRecord;
     private bool _playing;
     private Type? _windowAfterInterstitial;
@@ -101,6 +103,9 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
         _levelContainer = SceneObjectUtils.FindDescendentByPathOnRoots("LevelContainer") ?? throw SetUpError("LevelContainer");
         _textEffect = SceneObjectUtils.FindDescendentByPathOnRoots("TextEffect");
         _groundEffect = SceneObjectUtils.FindDescendentByPathOnRoots("GroundEffect");
+        // Each scene has its own templates; the copies of the last one went with it.
+        _textEffects = null;
+        _groundEffects = null;
         var humanObject = SceneObjectUtils.FindDescendentByPathOnRoots("Human") ?? throw SetUpError("Human");
         _human = humanObject.GetComponent<Human>() ?? throw SetUpError("Human (with a Human component)");
         _human.Deactivate();
@@ -269,14 +274,14 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
         if (_groundEffect == null) return;
         var normal = human.GetGroundEffectNormal();
         var rotation = normal.LengthSquared() > 1e-8f ? Transform.LookRotation(normal, MathF.Abs(normal.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX) : Quaternion.Identity;
-        GameObject.Instantiate(_groundEffect, human.GetGroundEffectPosition(), rotation).SetActive(true);
+        (_groundEffects ??= new EffectPool(_groundEffect)).Play(human.GetGroundEffectPosition(), rotation);
     }
 
     private void OnFlip()
     {
         var human = _human!;
         LastFlipTime = Time.GameTime;
-        if (_textEffect != null && human.IsGoodFlip()) GameObject.Instantiate(_textEffect, human.Transform.Position, Quaternion.Identity).SetActive(true);
+        if (_textEffect != null && human.IsGoodFlip()) (_textEffects ??= new EffectPool(_textEffect)).Play(human.Transform.Position, Quaternion.Identity);
     }
 
     private void OnHumanDeath()

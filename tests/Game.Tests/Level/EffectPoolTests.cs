@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine;
+using ru.tavrin.game.Level;
+using Testing;
+
+namespace Game.Tests.Level;
+
+public sealed class EffectPoolTests
+{
+    // An inactive scene object, as the game scene keeps its effect templates.
+    private static GameObject Template<T>(Action<T> setUp) where T : Component, new()
+    {
+        var template = new GameObject("Effect");
+        template.SetActive(false);
+        setUp(template.AddComponent<T>());
+        var piece = new GameObject("Piece");
+        piece.Transform.SetParent(template.Transform, false);
+        piece.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        return template;
+    }
+
+    [Fact]
+    public void Ended_copies_start_again_where_asked_and_a_reused_start_allocates_nothing()
+    {
+        using var scene = new HeadlessScene();
+        var pool = new EffectPool(Template<PrimitiveBurst>(b => b.Lifetime = 0.2f));
+        var first = pool.Play(Vector3.Zero, Quaternion.Identity);
+        var second = pool.Play(Vector3.UnitX, Quaternion.Identity);
+        Assert.NotSame(first, second);
+
+        scene.Step(30);
+        Assert.False(first.IsDestroyed || first.ActiveSelf || second.ActiveSelf);
+
+        var again = pool.Play(new Vector3(3f, 1f, 0f), Quaternion.Identity);
+        Assert.True(again == first || again == second);
+        Assert.True(again.ActiveSelf);
+        Assert.Equal(new Vector3(3f, 1f, 0f), again.Transform.Position);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0.5f), again.Transform.GetChild(0).LocalScale);
+        Assert.Equal(2, pool.Copies);
+
+        Allocations.AssertNone(() =>
+        {
+            pool.Play(Vector3.Zero, Quaternion.Identity).SetActive(false);
+        }, "starting a pooled effect again");
+    }
+
+    [Fact]
+    public void A_reused_praise_pops_up_at_its_authored_scale_and_copies_gone_with_their_scene_are_replaced()
+    {
+        using var scene = new HeadlessScene();
+        var template = Template<PraiseText>(p => p.Lifetime = 0.2f);
+        template.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var pool = new EffectPool(template);
+        var copy = pool.Play(Vector3.Zero, Quaternion.Identity);
+        scene.Step(30);
+        Assert.False(copy.IsDestroyed || copy.ActiveSelf);
+
+        Assert.Same(copy, pool.Play(Vector3.Zero, Quaternion.Identity));
+        scene.Step(6);
+        Assert.InRange(copy.Transform.LocalScale.X, 1.5f, 2.5f);
+
+        GameObject.DestroyImmediate(copy);
+        var replacement = pool.Play(Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(copy, replacement);
+        Assert.Equal(1, pool.Copies);
+    }
+}
