@@ -6,6 +6,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before anything is hashed: the same seed must play the same run in every launch.
+        bool pinned = Engine.Hosting.HashSeed.Pin();
         AppOptions options;
         try
         {
@@ -22,6 +24,7 @@ public static class Program
         try
         {
             using var app = new GameApp(options);
+            if (!pinned) Log.Warning("The hash seed could not be fixed: two launches on one seed may play differently");
             app.Run();
             if (app.Host.Fault is { } fault)
             {

@@ -26,6 +26,7 @@ public sealed partial class PhysicsSystem : IFrameSystem
     internal PhysicsSystem()
     {
         _world = new World { Gravity = Jitter2.LinearMath.JVector.Zero, BroadPhaseFilter = Layers };
+        SeedBroadPhase(_world);
         _onPreStep = _ => _velocitiesPending = true;
         _onPreSubStep = _ => IntegrateVelocities();
         _world.PreStep += _onPreStep;

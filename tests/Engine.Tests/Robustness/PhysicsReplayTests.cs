@@ -12,6 +12,7 @@ public sealed class PhysicsReplayTests
         public ulong Hash;
         public float LowestStartY = float.MaxValue;
         public float HighestEndY = float.MinValue;
+        public bool BroadPhaseSeeded;
     }
 
     private static Replay Run(int seed)
@@ -39,6 +40,7 @@ public sealed class PhysicsReplayTests
         host.Step(600);
         foreach (var body in bodies) replay.HighestEndY = MathF.Max(replay.HighestEndY, body.Transform.Position.Y);
         replay.Hash = Testing.PoseHash.OfEveryBody();
+        replay.BroadPhaseSeeded = host.Runtime.GetSystem<PhysicsSystem>()!.BroadPhaseSeeded;
         return replay;
     }
 
@@ -48,6 +50,7 @@ public sealed class PhysicsReplayTests
         var first = Run(seed: 42);
         var second = Run(seed: 42);
         Assert.Equal(first.Hash, second.Hash);
+        Assert.True(first.BroadPhaseSeeded, "the physics library's broad phase draws from a seeded generator");
         Assert.True(first.HighestEndY < first.LowestStartY, "the bodies fell and came to rest on the ground");
         Assert.NotEqual(first.Hash, Run(seed: 43).Hash);
     }

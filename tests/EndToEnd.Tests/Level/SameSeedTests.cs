@@ -1,0 +1,40 @@
+using App;
+using ru.tavrin.core.Managers;
+
+namespace EndToEnd.Tests.Level;
+
+public sealed class SameSeedTests
+{
+    /// <summary>The bot plays every level twice on one seed, each time in a fresh app with a fresh data folder.</summary>
+    [Theory]
+    [InlineData(190056)]
+    [InlineData(7)]
+    [InlineData(-31337)]
+    public void Every_level_ends_in_the_same_poses_bit_for_bit_when_the_seed_is_the_same(int seed)
+    {
+        var first = PlayAllLevels(seed);
+        var second = PlayAllLevels(seed);
+
+        Assert.Equal(24, first.Count);
+        Assert.Equal(first, second);
+    }
+
+    private static IReadOnlyList<ulong> PlayAllLevels(int seed)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "e2e-same-seed-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var app = new GameApp(CommandLine.Parse(["--headless", "--autoplay", "--level", "all", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir]));
+            if (GameManager.instance is { } stale) Engine.GameObject.DestroyImmediate(stale.GameObject);
+            var poses = new LevelEndPoses(app);
+            app.Run();
+            poses.Finish();
+            if (GameManager.instance is { } registry) Engine.GameObject.DestroyImmediate(registry.GameObject);
+            return poses.LevelEnds;
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+}
