@@ -15,7 +15,8 @@ public sealed class SameSeedTests
         var first = PlayAllLevels(seed);
         var second = PlayAllLevels(seed);
 
-        Assert.Equal(24, first.Count);
+        // Every level of the course ends at least once (a fall or a bonus level adds an end).
+        Assert.True(first.Count >= 24, $"{first.Count} level ends");
         Assert.Equal(first, second);
     }
 
