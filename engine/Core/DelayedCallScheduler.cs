@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
 
 namespace Engine;
@@ -9,22 +10,29 @@ namespace Engine;
 /// a frame run in order of due time, then of scheduling; a call scheduled while they run (a method
 /// asking for itself with no delay, say) waits for the next frame. Cancelled with the component; a
 /// destroyed component schedules nothing. A call's exception reaches the frame as it was thrown.
+/// The calls wait in a queue ordered by due time; each method is bound once per type to a delegate,
+/// and finished calls are reused, so a call that keeps rescheduling itself allocates nothing.
 /// </summary>
 internal sealed class DelayedCallScheduler
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Calls = new();
 
-    private readonly List<Entry> _entries = new();
+    private static readonly MethodInfo BindOpen =
+        typeof(DelayedCallScheduler).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    // Entries of finished calls, reused so that a steady stream of calls allocates nothing.
-    private readonly Stack<Entry> _free = new();
+    private readonly PriorityQueue<Entry, (double DueTime, long Sequence)> _queue = new();
+    private readonly Dictionary<Component, List<Entry>> _byTarget = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Entry> _scheduledWhileRunning = new();
+    private readonly Stack<Entry> _freeEntries = new();
+    private readonly Stack<List<Entry>> _freeLists = new();
     private long _sequence;
+    private bool _running;
 
     private sealed class Entry
     {
-        public required Component Target;
-        public required string Name;
-        public required MethodInfo Method;
+        public Component? Target;
+        public string? Name;
+        public Action<Component>? Call;
         public double DueTime;
         public float RepeatRate;
         public long Sequence;
@@ -35,88 +43,140 @@ internal sealed class DelayedCallScheduler
     {
         ArgumentNullException.ThrowIfNull(methodName);
         if (target.IsDestroyed) return;
-        var method = Methods.GetOrAdd((target.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null));
-        if (method == null)
+        var call = Calls.GetOrAdd((target.GetType(), methodName), static key => Resolve(key.Item1, key.Item2));
+        if (call == null)
         {
             Log.Warning($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        double due = EngineRuntime.Current.Time.GameTime + Math.Max(0f, delay);
-        if (_free.TryPop(out var entry))
-        {
-            entry.Target = target;
-            entry.Name = methodName;
-            entry.Method = method;
-            entry.Cancelled = false;
-        }
-        else entry = new Entry { Target = target, Name = methodName, Method = method };
-        entry.DueTime = due;
+        var entry = _freeEntries.Count > 0 ? _freeEntries.Pop() : new Entry();
+        entry.Target = target;
+        entry.Name = methodName;
+        entry.Call = call;
+        entry.DueTime = EngineRuntime.Current.Time.GameTime + Math.Max(0f, delay);
         entry.RepeatRate = repeatRate;
         entry.Sequence = _sequence++;
-        _entries.Add(entry);
+        entry.Cancelled = false;
+        if (!_byTarget.TryGetValue(target, out var list))
+        {
+            list = _freeLists.Count > 0 ? _freeLists.Pop() : new List<Entry>();
+            _byTarget.Add(target, list);
+        }
+        list.Add(entry);
+        if (_running) _scheduledWhileRunning.Add(entry);
+        else _queue.Enqueue(entry, (entry.DueTime, entry.Sequence));
     }
 
     public void Cancel(Component target, string? methodName)
     {
-        for (int i = 0; i < _entries.Count; i++)
+        if (!_byTarget.TryGetValue(target, out var list)) return;
+        for (int i = list.Count - 1; i >= 0; i--)
         {
-            var e = _entries[i];
-            if (e.Target == target && (methodName == null || e.Name == methodName)) e.Cancelled = true;
+            var e = list[i];
+            if (methodName != null && e.Name != methodName) continue;
+            list.RemoveAt(i);
+            // The queue lets go of it when its turn comes; until then it holds nothing of the target.
+            e.Cancelled = true;
+            e.Target = null;
+            e.Call = null;
         }
+        if (list.Count == 0) DropList(target, list);
     }
 
     public bool IsPending(Component target, string? methodName)
     {
-        for (int i = 0; i < _entries.Count; i++)
-        {
-            var e = _entries[i];
-            if (!e.Cancelled && e.Target == target && (methodName == null || e.Name == methodName)) return true;
-        }
+        if (!_byTarget.TryGetValue(target, out var list)) return false;
+        if (methodName == null) return list.Count > 0;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Name == methodName) return true;
         return false;
     }
 
     /// <summary>Runs every call due by the current game time (after the frame's updates).</summary>
     public void RunDue(double now)
     {
-        int existing = _entries.Count;
-        while (true)
+        _running = true;
+        try
         {
-            Entry? next = null;
-            for (int i = 0; i < existing; i++)
+            while (_queue.TryPeek(out var entry, out var key) && key.DueTime <= now)
             {
-                var e = _entries[i];
-                if (e.Cancelled || e.DueTime > now) continue;
-                if (next == null || e.DueTime < next.DueTime || (e.DueTime == next.DueTime && e.Sequence < next.Sequence)) next = e;
+                _queue.Dequeue();
+                if (entry.Cancelled)
+                {
+                    _freeEntries.Push(entry);
+                    continue;
+                }
+                var target = entry.Target!;
+                var call = entry.Call!;
+                if (target.IsDestroyed)
+                {
+                    Finish(entry);
+                    continue;
+                }
+                if (entry.RepeatRate > 0f)
+                {
+                    entry.DueTime += entry.RepeatRate;
+                    entry.Sequence = _sequence++;
+                    _queue.Enqueue(entry, (entry.DueTime, entry.Sequence));
+                }
+                else Finish(entry);
+                // Calls of a disabled component still run, as they do for a paused script; inactive objects keep them too.
+                call(target);
             }
-            if (next == null) break;
-            if (next.RepeatRate > 0f)
-            {
-                next.DueTime += next.RepeatRate;
-                next.Sequence = _sequence++;
-            }
-            else next.Cancelled = true;
-            var target = next.Target;
-            if (target.IsDestroyed) { next.Cancelled = true; continue; }
-            // Calls of a disabled component still run, as they do for a paused script; inactive objects keep them too.
-            next.Method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, null, null);
         }
-        int kept = 0;
-        for (int i = 0; i < _entries.Count; i++)
+        finally
         {
-            var e = _entries[i];
-            if (!e.Cancelled)
+            _running = false;
+            for (int i = 0; i < _scheduledWhileRunning.Count; i++)
             {
-                _entries[kept++] = e;
-                continue;
+                var e = _scheduledWhileRunning[i];
+                if (e.Cancelled) _freeEntries.Push(e);
+                else _queue.Enqueue(e, (e.DueTime, e.Sequence));
             }
-            // The pool drops its hold on the component, so a finished call keeps nothing alive.
-            e.Target = null!;
-            e.Method = null!;
-            _free.Push(e);
+            _scheduledWhileRunning.Clear();
         }
-        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        _queue.Clear();
+        _byTarget.Clear();
+        _scheduledWhileRunning.Clear();
+    }
+
+    // A call that will not run again: off its target's list, back to the free entries.
+    private void Finish(Entry entry)
+    {
+        var target = entry.Target!;
+        if (_byTarget.TryGetValue(target, out var list))
+        {
+            list.Remove(entry);
+            if (list.Count == 0) DropList(target, list);
+        }
+        entry.Target = null;
+        entry.Call = null;
+        entry.Name = null;
+        _freeEntries.Push(entry);
+    }
+
+    private void DropList(Component target, List<Entry> list)
+    {
+        _byTarget.Remove(target);
+        _freeLists.Push(list);
+    }
+
+    private static Action<Component>? Resolve(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+        if (method == null) return null;
+        if (method.ReturnType != typeof(void) || method.DeclaringType == null || method.ContainsGenericParameters)
+            return c => method.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
+        return (Action<Component>)BindOpen.MakeGenericMethod(method.DeclaringType).Invoke(null, [method])!;
+    }
+
+    private static Action<Component> Bind<T>(MethodInfo method) where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call(Unsafe.As<T>(c));
+    }
 }

@@ -10,21 +10,10 @@ public sealed class GameEvent<T>
     public void AddListener(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        var next = new Action<T>[_listeners.Length + 1];
-        _listeners.CopyTo(next, 0);
-        next[^1] = listener;
-        _listeners = next;
+        _listeners = ListenerArrays.Add(_listeners, listener);
     }
 
-    public void RemoveListener(Action<T> listener)
-    {
-        int index = Array.LastIndexOf(_listeners, listener);
-        if (index < 0) return;
-        var next = new Action<T>[_listeners.Length - 1];
-        Array.Copy(_listeners, 0, next, 0, index);
-        Array.Copy(_listeners, index + 1, next, index, _listeners.Length - index - 1);
-        _listeners = next;
-    }
+    public void RemoveListener(Action<T> listener) => _listeners = ListenerArrays.Remove(_listeners, listener);
 
     public void RemoveAllListeners() => _listeners = Array.Empty<Action<T>>();
 
@@ -33,7 +22,7 @@ public sealed class GameEvent<T>
         var snapshot = _listeners;
         for (int i = 0; i < snapshot.Length; i++)
         {
-            if (snapshot[i].Target is Component { IsDestroyed: true }) continue;
+            if (ListenerArrays.IsDead(snapshot[i])) continue;
             snapshot[i](value);
         }
     }

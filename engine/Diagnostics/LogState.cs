@@ -9,20 +9,36 @@ internal sealed class LogState
     public const int MemoryLines = 1000;
 
     private readonly object _gate = new();
-    private readonly List<LogLine> _recent = new();
+    // The newest lines as a ring: _first is the oldest, the next line goes _count places after it.
+    private readonly LogLine[] _recent = new LogLine[MemoryLines];
+    private int _first;
+    private int _count;
     private StreamWriter? _file;
 
+    /// <summary>The lines in memory, oldest first.</summary>
     public LogLine[] Lines()
     {
-        lock (_gate) return _recent.ToArray();
+        lock (_gate)
+        {
+            var lines = new LogLine[_count];
+            int head = Math.Min(_count, MemoryLines - _first);
+            Array.Copy(_recent, _first, lines, 0, head);
+            Array.Copy(_recent, 0, lines, head, _count - head);
+            return lines;
+        }
     }
 
     public void Write(LogLevel level, string line, string message)
     {
         lock (_gate)
         {
-            if (_recent.Count >= MemoryLines) _recent.RemoveAt(0);
-            _recent.Add(new LogLine(level, message));
+            var entry = new LogLine(level, message);
+            if (_count < MemoryLines) _recent[(_first + _count++) % MemoryLines] = entry;
+            else
+            {
+                _recent[_first] = entry;
+                _first = (_first + 1) % MemoryLines;
+            }
             _file?.WriteLine(line);
         }
     }
@@ -49,6 +65,10 @@ internal sealed class LogState
 
     public void ClearMemory()
     {
-        lock (_gate) _recent.Clear();
+        lock (_gate)
+        {
+            Array.Clear(_recent);
+            _first = _count = 0;
+        }
     }
 }

@@ -42,6 +42,7 @@ public sealed class Spectator : Component
     public float FailAnimationMaxDelay = 1f;
 
     private Animator? _animator;
+    private ILevelFlow? _flow;
 
     protected override void Awake()
     {
@@ -53,9 +54,9 @@ public sealed class Spectator : Component
         }
         PlaceOnGround();
 
-        var flow = registry.GetManager<ILevelFlow>();
-        flow.OnLevelWin.AddListener(OnLevelWin);
-        flow.OnLevelFail.AddListener(OnLevelFail);
+        _flow = registry.GetManager<ILevelFlow>();
+        _flow.OnLevelWin.AddListener(OnLevelWin);
+        _flow.OnLevelFail.AddListener(OnLevelFail);
 
         if (LookTemplates.Count == 0) throw new InvalidOperationException($"The spectator '{Name}' has no look templates");
         var look = Instantiate(LookTemplates[GameRandom.Range(0, LookTemplates.Count)], Transform);
@@ -64,6 +65,13 @@ public sealed class Spectator : Component
         _animator.SetFloat("IdleOffset", GameRandom.Range(0f, 30f));
         _animator.SetBool("Mirror", GameRandom.Value < 0.5f);
         PlayIdle();
+    }
+
+    // The level flow outlives the level: it must not keep this spectator.
+    protected override void OnDestroy()
+    {
+        _flow?.OnLevelWin.RemoveListener(OnLevelWin);
+        _flow?.OnLevelFail.RemoveListener(OnLevelFail);
     }
 
     // Hidden when no ground is found; the rest of the set-up still runs.

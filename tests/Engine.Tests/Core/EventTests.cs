@@ -26,6 +26,7 @@ public sealed class EventTests
     {
         public int Heard;
         public void Hear() => Heard++;
+        public void OnValue(int value) => Heard++;
     }
 
     [Fact]
@@ -42,5 +43,31 @@ public sealed class EventTests
         e.RemoveListener(b.Hear); // a new delegate of the same method and target removes the listener
         e.Invoke();
         Assert.Equal((0, 1), (a.Heard, b.Heard));
+    }
+
+    [Fact]
+    public void An_event_that_outlives_its_listeners_drops_the_destroyed_ones_at_the_next_add()
+    {
+        using var host = new Hosting.HeadlessHost();
+        var plain = new GameEvent();
+        var typed = new GameEvent<int>();
+        var kept = new GameObject("kept").AddComponent<Listener>();
+        plain.AddListener(kept.Hear);
+        typed.AddListener(_ => kept.Hear());
+        for (int level = 0; level < 50; level++)
+        {
+            // Each scene's listener is destroyed without removing itself.
+            var gone = new GameObject("level" + level).AddComponent<Listener>();
+            plain.AddListener(gone.Hear);
+            typed.AddListener(gone.OnValue);
+            GameObject.DestroyImmediate(gone.GameObject);
+        }
+        plain.AddListener(kept.Hear);
+        typed.AddListener(kept.OnValue);
+
+        Assert.Equal((2, 2), (plain.Count, typed.Count));
+        plain.Invoke();
+        typed.Invoke(7);
+        Assert.Equal(4, kept.Heard);
     }
 }

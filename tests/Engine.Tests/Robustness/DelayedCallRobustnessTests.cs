@@ -25,6 +25,17 @@ public sealed class DelayedCallRobustnessTests : Testing.HeadlessScene
         public void Fail() => throw new FormatException("bad value");
     }
 
+    private sealed class Recorder : Component
+    {
+        public readonly List<string> Order = new();
+
+        public void A() => Order.Add("A");
+        public void B() => Order.Add("B");
+        public void C() => Order.Add("C");
+        public void D() => Order.Add("D");
+        public void E() => Order.Add("E");
+    }
+
     private Caller NewCaller() => new GameObject("caller").AddComponent<Caller>();
 
     [Fact]
@@ -86,6 +97,27 @@ public sealed class DelayedCallRobustnessTests : Testing.HeadlessScene
         Time.TimeScale = 0.5f;
         Host.StepSeconds(1.01); // 0.5 s more
         Assert.Equal(5, c.Calls);
+    }
+
+    [Fact]
+    public void Calls_run_by_due_time_then_by_scheduling_and_a_cancelled_one_never_runs()
+    {
+        var r = new GameObject("recorder").AddComponent<Recorder>();
+        var other = new GameObject("other").AddComponent<Recorder>();
+        r.Invoke(nameof(Recorder.A), 0.3f);
+        r.Invoke(nameof(Recorder.B), 0.1f);
+        other.Invoke(nameof(Recorder.C), 0.1f);
+        r.Invoke(nameof(Recorder.D), 0.2f);
+        r.Invoke(nameof(Recorder.E), 0.1f);
+        r.Invoke(nameof(Recorder.C), 0.05f);
+        r.CancelInvoke(nameof(Recorder.D));
+        Assert.True(r.IsInvoking(nameof(Recorder.A)) && !r.IsInvoking(nameof(Recorder.D)));
+
+        _host.StepSeconds(1); // every call falls due well inside one second; several in the same frame
+
+        Assert.Equal(["C", "B", "E", "A"], r.Order);
+        Assert.Equal(["C"], other.Order);
+        Assert.False(r.IsInvoking() || other.IsInvoking());
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 
 namespace Engine.Tests.Robustness;
 
-/// <summary>A busy frame (200 per-frame components, waiting routines, a repeating call, an event) allocates nothing once warm.</summary>
+/// <summary>A busy frame (200 per-frame components, waiting routines, a repeating call, a call rescheduling itself, an event) allocates nothing once warm.</summary>
 public sealed class SteadyStateAllocationTests(ITestOutputHelper output) : Testing.HeadlessScene
 {
     private sealed class Busy : Component
@@ -35,6 +35,7 @@ public sealed class SteadyStateAllocationTests(ITestOutputHelper output) : Testi
             StartCoroutine(Repeat(WaitForEndOfFrame.Instance));
             StartCoroutine(Repeat(null));
             InvokeRepeating(nameof(Tick), 0f, 0.05f);
+            Invoke(nameof(TickAgain), 0.1f);
             Busy.Pulse.AddListener(Tick);
         }
 
@@ -51,6 +52,13 @@ public sealed class SteadyStateAllocationTests(ITestOutputHelper output) : Testi
         }
 
         private void Tick() => Ticks++;
+
+        // A call that schedules itself anew each time, as idle animations do.
+        private void TickAgain()
+        {
+            Ticks++;
+            Invoke(nameof(TickAgain), 0.1f);
+        }
     }
 
     [Fact]

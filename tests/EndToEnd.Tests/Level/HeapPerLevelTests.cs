@@ -1,0 +1,51 @@
+using App;
+using Engine;
+using ru.tavrin.core.Managers;
+using Xunit.Abstractions;
+
+namespace EndToEnd.Tests.Level;
+
+[Collection(HeapCollection.Name)]
+public sealed class HeapPerLevelTests(ITestOutputHelper output)
+{
+    private const int LEVELS = 50;
+
+    /// <summary>Levels played before the first weighing: every level's template is loaded and cached once, pools and the log's memory fill up.</summary>
+    private const int WARM_UP = 25;
+
+    private const long BYTES_PER_LEVEL = 2048;
+
+    [Fact]
+    public void Fifty_levels_in_a_row_keep_less_than_two_kilobytes_each_after_a_full_collection()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "e2e-heap-" + Guid.NewGuid().ToString("N"));
+        var heap = new List<long>();
+        try
+        {
+            using var app = new GameApp(CommandLine.Parse(["--headless", "--autoplay", "--levels", LEVELS.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "11", "--data-dir", dir]));
+            // Weighed between two levels: the one played is gone, the next is not built yet.
+            SceneManager.SceneUnloaded.AddListener(scene =>
+            {
+                if (scene.Name == Scenes.SAMPLE_SCENE) heap.Add(GC.GetTotalMemory(forceFullCollection: true));
+            });
+            try { app.Run(); }
+            finally
+            {
+                if (GameManager.instance is { } registry) GameObject.DestroyImmediate(registry.GameObject);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+
+        Assert.True(heap.Count >= LEVELS - 1, $"{heap.Count} level ends");
+        // The least of a few weighings on each side: a level's leftovers that the next one frees (a
+        // pending save, a fading window) are not kept memory.
+        const int window = 8;
+        long before = heap.Skip(WARM_UP).Take(window).Min(), after = heap.TakeLast(window).Min();
+        double perLevel = (after - before) / (double)(heap.Count - window - WARM_UP);
+        output.WriteLine($"heap between levels: {string.Join(", ", heap)}; {perLevel:0} bytes per level after {WARM_UP}");
+        Assert.True(perLevel < BYTES_PER_LEVEL, $"the heap grew {perLevel:0} bytes per level: {string.Join(", ", heap)}");
+    }
+}
