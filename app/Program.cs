@@ -6,8 +6,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // Before anything is hashed: the same seed must play the same run in every launch.
-        bool pinned = Engine.Hosting.HashSeed.Pin();
+        // Before anything is hashed: the same seed must play the same run in every launch. Only when
+        // this program is the process (a test host that calls Main has hashed long before).
+        bool pinned = System.Reflection.Assembly.GetEntryAssembly() != typeof(Program).Assembly || Engine.Hosting.HashSeed.Pin();
         AppOptions options;
         try
         {
@@ -33,7 +34,7 @@ public static class Program
             }
             summary = app.Host.BuildSummaryLine();
         }
-        catch (CommandLineException e)
+        catch (Exception e) when (e is CommandLineException or Engine.Hosting.DataFolderException)
         {
             Console.Error.WriteLine(e.Message);
             return 2;

@@ -32,14 +32,39 @@ internal sealed class LogState
     {
         lock (_gate)
         {
-            var entry = new LogLine(level, message);
-            if (_count < MemoryLines) _recent[(_first + _count++) % MemoryLines] = entry;
-            else
-            {
-                _recent[_first] = entry;
-                _first = (_first + 1) % MemoryLines;
-            }
-            _file?.WriteLine(line);
+            Remember(new LogLine(level, message));
+            WriteToFile(line);
+        }
+    }
+
+    private void Remember(LogLine entry)
+    {
+        if (_count < MemoryLines) _recent[(_first + _count++) % MemoryLines] = entry;
+        else
+        {
+            _recent[_first] = entry;
+            _first = (_first + 1) % MemoryLines;
+        }
+    }
+
+    // A disk that fills up (or a folder that goes) during play must not stop the game: the file is
+    // given up with one line on the console, and memory and console keep the log.
+    private void WriteToFile(string line)
+    {
+        if (_file == null) return;
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            string path = (_file.BaseStream as FileStream)?.Name ?? "log.txt";
+            try { _file.Dispose(); }
+            catch (IOException) { }
+            _file = null;
+            string message = $"{path} can no longer be written ({e.Message.TrimEnd('.', ' ')}): the log goes on in memory and on the console only.";
+            Remember(new LogLine(LogLevel.Warning, message));
+            if (Log.ToConsole) Console.Error.WriteLine("[warning] " + message);
         }
     }
 

@@ -36,7 +36,7 @@ public abstract class Host : IDisposable
         if (options.DataDirectory != null || !headless)
         {
             var dataDir = options.ResolveDataDirectory();
-            Directory.CreateDirectory(dataDir);
+            DataFolder.Ensure(dataDir);
             Application.PersistentDataPath = dataDir;
             Log.OpenFile(dataDir);
             var time = Runtime.Time;

@@ -26,6 +26,7 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly Func<double> _epochSeconds;
     private bool _dirty;
+    private bool _saveFailing;
 
     /// <summary>Opens the store kept in <paramref name="dataFolder"/>, loading what the last save left there.</summary>
     /// <param name="epochSeconds">
@@ -145,7 +146,9 @@ public sealed class KeyValueStore
 
     /// <summary>
     /// Writes the store to its file if anything changed since the last save. Returns false when
-    /// the disk refused (logged as an error); the changes stay in memory for the next save.
+    /// the disk refused (a full disk, a folder gone): the changes stay in memory and the next save
+    /// tries again. The first failure is warned about; the ones after it are not, until a save
+    /// succeeds again, so a game that saves often does not fill its log.
     /// </summary>
     public bool Save()
     {
@@ -161,11 +164,14 @@ public sealed class KeyValueStore
             }
             File.Move(temporary, FilePath, overwrite: true);
             _dirty = false;
+            if (_saveFailing) Log.Info($"Saved {FilePath} again.");
+            _saveFailing = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save {FilePath}: {e.Message.TrimEnd('.')}. The changes are kept in memory for the next save.");
+            if (!_saveFailing) Log.Warning($"Could not save {FilePath} ({e.Message.TrimEnd('.', ' ')}): the changes are kept in memory and every later save tries again.");
+            _saveFailing = true;
             TryDelete(temporary);
             return false;
         }

@@ -58,6 +58,11 @@ public class GameStaticDataContainer : StaticDataContainer
     protected override void Validate(StaticDataCheck check)
     {
         base.Validate(check);
+        // A level without its template would be found only when play reaches it, mid-run.
+        if (Engine.Assets.Assets.HasLoader<Engine.GameObject>())
+            for (int i = 0; i < Levels.Count; i++)
+                if (Levels[i].Template == null)
+                    check.Fail("$.Levels[" + i + "]", $"the level \"{Levels[i].Ident}\" has no template: nothing loads from \"{Levels[i].Path}\" in {Engine.Assets.Assets.Root}");
         var rewarded = ShopData.RewardedSkins;
         for (int i = 0; i < rewarded.Count; i++)
             if (!ShopData.PlayerSkins.Contains(rewarded[i]))

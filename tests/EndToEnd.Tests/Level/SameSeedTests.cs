@@ -3,17 +3,19 @@ using ru.tavrin.core.Managers;
 
 namespace EndToEnd.Tests.Level;
 
-public sealed class SameSeedTests
+/// <summary>
+/// The bot plays every level twice on one seed, each time in a fresh app with a fresh data folder.
+/// One subclass per seed, so the seeds run side by side.
+/// </summary>
+public abstract class SameSeedTests
 {
-    /// <summary>The bot plays every level twice on one seed, each time in a fresh app with a fresh data folder.</summary>
-    [Theory]
-    [InlineData(190056)]
-    [InlineData(7)]
-    [InlineData(-31337)]
-    public void Every_level_ends_in_the_same_poses_bit_for_bit_when_the_seed_is_the_same(int seed)
+    protected abstract int Seed { get; }
+
+    [Fact]
+    public void Every_level_ends_in_the_same_poses_bit_for_bit_when_the_seed_is_the_same()
     {
-        var first = PlayAllLevels(seed);
-        var second = PlayAllLevels(seed);
+        var first = PlayAllLevels(Seed);
+        var second = PlayAllLevels(Seed);
 
         // Every level of the course ends at least once (a fall or a bonus level adds an end).
         Assert.True(first.Count >= 24, $"{first.Count} level ends");

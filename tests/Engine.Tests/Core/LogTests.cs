@@ -35,4 +35,33 @@ public sealed class LogTests
             Log.ToConsole = toConsole;
         }
     }
+
+    [SkippableFact]
+    public void A_log_file_on_a_full_disk_is_given_up_with_one_warning_and_the_log_goes_on()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full to stand for a full disk");
+        string folder = Path.Combine(Path.GetTempPath(), "log-full-disk-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.CreateSymbolicLink(Path.Combine(folder, "log.txt"), "/dev/full");
+        using var host = new HeadlessHost();
+        bool toConsole = Log.ToConsole;
+        Log.ToConsole = false;
+        try
+        {
+            Log.ClearMemory();
+            Log.OpenFile(folder);
+            Log.Info("first");
+            Log.Info("second");
+
+            Assert.Equal(["first", "second"], Log.Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message));
+            var warning = Assert.Single(Log.Lines, l => l.Level == LogLevel.Warning);
+            Assert.Contains("can no longer be written", warning.Message);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.ToConsole = toConsole;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

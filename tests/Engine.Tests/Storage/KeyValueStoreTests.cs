@@ -265,6 +265,32 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Saves_that_fail_warn_once_keep_the_changes_and_the_next_save_that_can_writes_them()
+    {
+        var store = SavedStore();
+        // The folder goes and a file takes its path: no save can reach it.
+        Directory.Delete(_folder, recursive: true);
+        File.WriteAllText(_folder, "in the way");
+        Log.ClearMemory();
+
+        store.SetInt("SM_MusicMute", 0);
+        bool[] failed = [store.Save(), store.Save(), store.Save()];
+        store.SetFloat("SM_MusicVolume", 0.5f);
+        bool failedAgain = store.Save();
+
+        Assert.Equal([false, false, false, false], [.. failed, failedAgain]);
+        var warning = Assert.Single(Log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Contains(StorePath, warning.Message);
+        Assert.DoesNotContain("..", warning.Message);
+
+        File.Delete(_folder);
+        Assert.True(store.Save());
+        var reopened = Open();
+        Assert.Equal((0, 0.5f), (reopened.GetInt("SM_MusicMute"), reopened.GetFloat("SM_MusicVolume")));
+        Assert.Single(Log.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void Prefs_works_on_an_in_memory_store_until_the_host_sets_one()
     {
         Prefs.SetInt("SM_MusicMute", 1);

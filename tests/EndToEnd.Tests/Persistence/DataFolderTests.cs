@@ -1,0 +1,68 @@
+using System.Diagnostics;
+
+namespace EndToEnd.Tests.Persistence;
+
+/// <summary>The app launched on a data folder it cannot use: one line saying which and why, exit code 2, no stack trace.</summary>
+public sealed class DataFolderTests
+{
+    public enum Unusable { AFile, NullDevice, ReadOnlyFolder }
+
+    [SkippableTheory]
+    [InlineData(Unusable.AFile, "it is a file, not a folder")]
+    [InlineData(Unusable.NullDevice, "it is a file, not a folder")]
+    [InlineData(Unusable.ReadOnlyFolder, "nothing can be written in it (")]
+    public void A_data_folder_that_cannot_be_used_stops_the_launch_with_one_line(Unusable kind, string reason)
+    {
+        string scratch = Path.Combine(Path.GetTempPath(), "e2e-data-folder-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(scratch);
+        string folder = kind switch
+        {
+            Unusable.AFile => Path.Combine(scratch, "prefs-as-file"),
+            Unusable.NullDevice => "/dev/null",
+            _ => Path.Combine(scratch, "read-only"),
+        };
+        bool mounted = false;
+        try
+        {
+            if (kind == Unusable.AFile) File.WriteAllText(folder, "not a folder");
+            if (kind == Unusable.ReadOnlyFolder)
+            {
+                // Root writes anywhere it has permission bits for; a read-only mount stops it too.
+                Directory.CreateDirectory(folder);
+                mounted = Run("mount", "--bind", "-o", "ro", folder, folder).ExitCode == 0;
+                Skip.IfNot(mounted, "a read-only bind mount needs mount rights (root with CAP_SYS_ADMIN)");
+            }
+
+            var (exitCode, stdout, stderr) = Launch("--headless", "--frames", "5", "--data-dir", folder);
+
+            Assert.Equal(2, exitCode);
+            var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.StartsWith($"The data folder '{folder}' cannot be used: {reason}", lines[0]);
+            Assert.Equal("", stdout.Trim());
+        }
+        finally
+        {
+            if (mounted) Run("umount", folder);
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static (int ExitCode, string Stdout, string Stderr) Launch(params string[] args)
+    {
+        var app = Path.Combine(AppContext.BaseDirectory, "FlipGame.dll");
+        var result = Run("dotnet", [app, .. args]);
+        return (result.ExitCode, result.Stdout, result.Stderr);
+    }
+
+    private static (int ExitCode, string Stdout, string Stderr) Run(string file, params string[] args)
+    {
+        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
