@@ -72,8 +72,7 @@ public sealed class Rigidbody : Component
         get => _mass;
         set
         {
-            if (!(value > 0f) || float.IsInfinity(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"A body's mass must be above 0 (object '{Name}')");
+            RequireValidMass(value);
             _mass = value;
             if (Body != null) ApplyMass(Body, value);
         }
@@ -295,7 +294,18 @@ public sealed class Rigidbody : Component
         Body.SetActivationState(true);
     }
 
-    protected internal override void Awake() => System = PhysicsSystem.Current;
+    protected internal override void Awake()
+    {
+        // A template writes the stored mass without the setter: it is checked before the body can move.
+        RequireValidMass(_mass);
+        System = PhysicsSystem.Current;
+    }
+
+    private void RequireValidMass(float mass)
+    {
+        if (!(mass > 0f) || float.IsInfinity(mass))
+            throw new ArgumentOutOfRangeException(nameof(Mass), mass, $"A body's mass must be above 0 and finite (object '{Name}')");
+    }
 
     protected internal override void OnEnable() => (System ??= PhysicsSystem.Current).AddBody(this);
 

@@ -172,7 +172,7 @@ public sealed class KeyValueStore
         {
             if (!_saveFailing) Log.Warning($"Could not save {FilePath} ({e.Message.TrimEnd('.', ' ')}): the changes are kept in memory and every later save tries again.");
             _saveFailing = true;
-            TryDelete(temporary);
+            if (File.Exists(temporary)) TryDelete(temporary);
             return false;
         }
     }

@@ -59,7 +59,7 @@ public class GameStaticDataContainer : StaticDataContainer
     {
         base.Validate(check);
         // A level without its template would be found only when play reaches it, mid-run.
-        if (Engine.Assets.Assets.HasLoader<Engine.GameObject>())
+        if (Engine.EngineRuntime.HasCurrent && Engine.Assets.Assets.HasLoader<Engine.GameObject>())
             for (int i = 0; i < Levels.Count; i++)
                 if (Levels[i].Template == null)
                     check.Fail("$.Levels[" + i + "]", $"the level \"{Levels[i].Ident}\" has no template: nothing loads from \"{Levels[i].Path}\" in {Engine.Assets.Assets.Root}");

@@ -39,12 +39,15 @@ public sealed class SlowMotionManager : Component, IBaseManager
         // A running ease would overwrite an immediate change on its next step, so it stops either way.
         _currentTween?.Kill(complete: false);
         _currentTween = null;
-        if (MathF.Abs(tweenTime) < TOLERANCE)
+        // No duration (or a negative or not-a-number one) is a change at once, never a half-way scale.
+        if (!(tweenTime >= TOLERANCE))
         {
             ApplyTimeScale(target);
             return;
         }
-        _currentTween = Tween.Float(Time.TimeScale, target, tweenTime, _applyTimeScale ??= ApplyTimeScale);
+        // An ease into or out of a stop runs on real time: scaled time stands still at a scale of 0.
+        bool realTime = target == 0f || Time.TimeScale == 0f;
+        _currentTween = Tween.Float(Time.TimeScale, target, tweenTime, _applyTimeScale ??= ApplyTimeScale).SetUpdate(realTime);
     }
 
     private void ApplyTimeScale(float value)

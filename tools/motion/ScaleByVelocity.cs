@@ -37,6 +37,8 @@ public sealed class ScaleByVelocity : Component
         float speed = body.Velocity.Length();
         if (MotionMath.Approximately(speed, 0f)) return;
         float stretched = speed * strength + bias;
+        // A stretch of 0 has no squeeze that keeps the area: the scale stays as it was.
+        if (!(MathF.Abs(stretched) >= 1e-6f) || !float.IsFinite(stretched)) return;
         float squeezed = _startScale.Length() / stretched;
         Transform.LocalScale = axis == ScaleAxis.Y
             ? new Vector3(squeezed, stretched, 1f)

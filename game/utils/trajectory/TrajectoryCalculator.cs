@@ -24,6 +24,9 @@ public static partial class TrajectoryCalculator
     /// <summary>A torque changes the angular velocity by 1.75 * torque * dt / mass; the body's inertia is set to match.</summary>
     public const float TORQUE_SCALE = 1.75f;
 
+    /// <summary>The longest flight predicted, in seconds: the record holds a state per fixed step, so an endless one would never fit.</summary>
+    public const float MAX_TRAJECTORY_DURATION = 60f;
+
     private const float WRONG_DIRECTION_SPEED = -0.5f;
 
     private static Trajectory _tempTrajectory => EngineRuntime.Current.Extension<SharedRecord>().Trajectory;
@@ -55,6 +58,7 @@ public static partial class TrajectoryCalculator
         if (drag >= 1f / dt)
             Log.Warning($"{body} Linear Drag({drag}) is too high: the trajectory prediction may be inaccurate. The maximum safe drag is currently {1f / dt}");
 
+        RequireBoundedDuration(trajectoryDuration);
         int count = Math.Max(2, RoundToInt(MathF.Max(trajectoryDuration, 2f * dt) / dt));
         var trajectory = new Trajectory
         {
@@ -102,7 +106,7 @@ public static partial class TrajectoryCalculator
     /// Allocation-free once the record's arrays fit the step count. Rejects a backwards jump or a spin
     /// above the body's limit before stepping.
     /// </summary>
-    /// <exception cref="ArgumentOutOfRangeException">The duration is shorter than half a fixed step (no state to predict).</exception>
+    /// <exception cref="ArgumentOutOfRangeException">The duration is shorter than half a fixed step (no state to predict), longer than <see cref="MAX_TRAJECTORY_DURATION"/> or not a number.</exception>
     public static Trajectory CalculateTrajectoryOptimized(Rigidbody body, CapsuleCollider failCapsule, Vector3 force, ForceMode forceMode, Vector3 torque, ForceMode torqueForceMode, float trajectoryDuration, float minAngle, float maxAngle)
     {
         RequireBodyAndCapsule(body, failCapsule);
@@ -174,6 +178,12 @@ public static partial class TrajectoryCalculator
 
     private static bool IsInRange(float angle, float minAngle, float maxAngle) => angle >= minAngle && angle <= maxAngle;
 
+    private static void RequireBoundedDuration(float trajectoryDuration)
+    {
+        if (!(trajectoryDuration <= MAX_TRAJECTORY_DURATION))
+            throw new ArgumentOutOfRangeException(nameof(trajectoryDuration), trajectoryDuration, $"The trajectory duration must be a number of seconds up to {MAX_TRAJECTORY_DURATION}");
+    }
+
     private static int RoundToInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
     private static void RequireBodyAndCapsule(Rigidbody body, CapsuleCollider failCapsule)
@@ -188,6 +198,7 @@ public static partial class TrajectoryCalculator
     private static void PrepareSharedRecord(float trajectoryDuration)
     {
         float dt = Time.FixedDeltaTime;
+        RequireBoundedDuration(trajectoryDuration);
         int count = RoundToInt(trajectoryDuration / dt);
         if (count < 1)
             throw new ArgumentOutOfRangeException(nameof(trajectoryDuration), trajectoryDuration, $"The trajectory duration must be at least half a fixed step ({dt * 0.5f} s)");

@@ -92,4 +92,18 @@ public sealed class WorldMembershipTests : Testing.HeadlessScene
         Host.StepPhysics(10);
         Assert.Equal(new Vector3(5, 0, 0), copiedBody.Position);
     }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-2")]
+    [InlineData("-0.0")]
+    public void A_template_that_gives_a_body_no_mass_is_refused_when_a_copy_is_made(string mass)
+    {
+        var template = Engine.Assets.PrefabLoader.Parse($$"""{ "name": "crate", "components": [ { "type": "BoxCollider" }, { "type": "Rigidbody", "fields": { "_mass": {{mass}} } } ] }""", "crate.json");
+
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => GameObject.Instantiate(template));
+
+        Assert.Contains("mass must be above 0", e.Message);
+        Assert.Contains("'crate", e.Message);
+    }
 }

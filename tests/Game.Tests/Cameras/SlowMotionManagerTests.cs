@@ -17,20 +17,48 @@ public sealed class SlowMotionManagerTests
     }
 
     [Theory]
-    [InlineData(0.05f)]
-    [InlineData(0f)]
-    public void A_zero_duration_sets_the_scale_and_a_proportional_step_at_once(float scale)
+    [InlineData(0.05f, 0f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.05f, -1f)]
+    [InlineData(0f, -0.5f)]
+    [InlineData(0.05f, float.NaN)]
+    public void A_zero_or_negative_duration_sets_the_scale_and_a_proportional_step_at_once(float scale, float duration)
     {
         using var host = new HeadlessHost();
         var manager = Start(host);
 
-        if (scale == 0f) manager.FullStop(0f);
-        else manager.EnableSlowMotion(0f);
+        if (scale == 0f) manager.FullStop(duration);
+        else manager.EnableSlowMotion(duration);
 
         Assert.Equal(scale, Time.TimeScale);
         // A stopped clock keeps the last positive step: the engine refuses a step of 0.
         Assert.Equal(scale == 0f ? DEFAULT_STEP : DEFAULT_STEP * scale, Time.FixedDeltaTime, 6);
         Assert.Equal(0, Tween.ActiveCount);
+    }
+
+    public enum Ease { IntoSlowMotion, ToAStop, OutOfAStop }
+
+    [Theory]
+    [InlineData(Ease.IntoSlowMotion, 0.05f)]
+    [InlineData(Ease.ToAStop, 0f)]
+    [InlineData(Ease.OutOfAStop, 1f)]
+    public void An_ease_reaches_its_scale_and_ends(Ease ease, float scale)
+    {
+        using var host = new HeadlessHost();
+        var manager = Start(host);
+        if (ease == Ease.OutOfAStop) manager.FullStop(0f);
+
+        switch (ease)
+        {
+            case Ease.IntoSlowMotion: manager.EnableSlowMotion(0.5f); break;
+            case Ease.ToAStop: manager.FullStop(0.5f); break;
+            default: manager.DisableSlowMotion(0.5f); break;
+        }
+        // A minute of frames: an ease that stalls (on a clock it stops itself) never gets there.
+        for (int frame = 0; frame < 3600 && Tween.ActiveCount > 0; frame++) host.Step();
+
+        Assert.Equal(0, Tween.ActiveCount);
+        Assert.Equal(scale, Time.TimeScale, 6);
     }
 
     [Fact]

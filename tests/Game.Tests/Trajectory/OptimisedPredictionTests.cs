@@ -132,7 +132,10 @@ public sealed class OptimisedPredictionTests
     [InlineData(0.01f)]   // half a step rounds to the even neighbour, 0
     [InlineData(0f)]
     [InlineData(-1f)]
-    public void A_duration_without_a_single_state_is_refused(float duration)
+    [InlineData(float.PositiveInfinity)] // a record of a state per step would never fit
+    [InlineData(1e9f)]
+    [InlineData(float.NaN)]
+    public void A_duration_without_a_single_state_or_without_an_end_is_refused(float duration)
     {
         using var rig = new PredictorRig();
 

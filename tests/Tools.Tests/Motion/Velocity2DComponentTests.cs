@@ -66,13 +66,18 @@ public sealed class Velocity2DComponentTests
         Assert.Equal(1f, scale.Z);
     }
 
-    [Fact]
-    public void ScaleByVelocity_leaves_a_resting_body_at_its_scale()
+    [Theory]
+    [InlineData(0f, 1f, 1f)]     // at rest
+    [InlineData(2f, -0.5f, 1f)]  // speed·strength + bias is 0: no length to squeeze against
+    [InlineData(1f, 1f, -1f)]
+    public void ScaleByVelocity_leaves_the_scale_alone_at_rest_or_when_the_stretch_is_zero(float speed, float strength, float bias)
     {
         using var host = new HeadlessHost();
-        var body = Body("blob", Vector2.Zero);
+        var body = Body("blob", new Vector2(0f, -speed));
         body.Transform.LocalScale = new Vector3(2f, 3f, 4f);
-        body.GameObject.AddComponent<ScaleByVelocity>();
+        var scaler = body.GameObject.AddComponent<ScaleByVelocity>();
+        scaler.strength = strength;
+        scaler.bias = bias;
         host.Step(3);
         Assert.Equal(new Vector3(2f, 3f, 4f), body.Transform.LocalScale);
     }
