@@ -113,7 +113,7 @@ public sealed class DelayedCallRobustnessTests : Testing.HeadlessScene
         r.CancelInvoke(nameof(Recorder.D));
         Assert.True(r.IsInvoking(nameof(Recorder.A)) && !r.IsInvoking(nameof(Recorder.D)));
 
-        _host.StepSeconds(1); // every call falls due well inside one second; several in the same frame
+        Host.StepSeconds(1); // every call falls due well inside one second; several in the same frame
 
         Assert.Equal(["C", "B", "E", "A"], r.Order);
         Assert.Equal(["C"], other.Order);
