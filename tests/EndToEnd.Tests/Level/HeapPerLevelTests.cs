@@ -22,7 +22,7 @@ public sealed class HeapPerLevelTests(ITestOutputHelper output)
         var heap = new List<long>();
         try
         {
-            using var app = new GameApp(CommandLine.Parse(["--headless", "--autoplay", "--levels", LEVELS.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "11", "--data-dir", dir]));
+            using var app = new GameApp(CommandLine.Parse(["--headless", "--autoplay", "--levels", LEVELS.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "400000", "--seed", "11", "--data-dir", dir]));
             // Weighed between two levels: the one played is gone, the next is not built yet.
             SceneManager.SceneUnloaded.AddListener(scene =>
             {
