@@ -27,7 +27,8 @@ done
 for pid in "${pids[@]}"; do wait "$pid"; done
 
 for i in $(seq 1 "$runs"); do
-    summary="$(tail -n 1 "$work_dir/$i/stdout" | sed -E 's/"[A-Za-z]*Ms[A-Za-z0-9]*":(\{[^}]*\}|[^,}]*),?//g')"
+    # Timings and allocation counts are measurements of the machine and the JIT, not of the run.
+    summary="$(tail -n 1 "$work_dir/$i/stdout" | sed -E 's/"([A-Za-z]*Ms[A-Za-z0-9]*|[A-Za-z]*Bytes[A-Za-z0-9]*)":(\{[^}]*\}|[^,}]*),?//g')"
     log_sum="$(md5sum <"$work_dir/$i/data/log.txt" | cut -c1-12)"
     echo "$summary log=$log_sum"
 done | sort | uniq -c | tee "$work_dir/outcomes"
