@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine;
 using Engine.Physics;
 using ru.tavrin.game.Utils.Trajectory;
 
@@ -14,7 +15,9 @@ namespace Bench;
 /// righted by the low centre of mass) or are extra flips in the air. A search that rejects the jump
 /// outright (wrong direction, spin limit) leaves nothing to compare and is counted apart; a contact
 /// within the first SKIP_FRAMES steps is one the predictor does not look for, and is counted apart
-/// as well as against the landings. Prints one JSON line last. <c>bench agreement [flights]</c>.
+/// as well as against the landings. Each flight is then flown again from the same take-off with the
+/// physics library's own gravity, damping (set from the drag) and force timing, the setup one would
+/// try first, and compared with the same prediction ("jitterDamping..." figures). Prints one JSON line last. <c>bench agreement [flights]</c>.
 /// </summary>
 public static class AgreementHarness
 {
@@ -34,6 +37,7 @@ public static class AgreementHarness
         using var scene = new FlipCourseScene(COURSE_SEED);
         var random = new Random(JUMP_SEED);
         var figures = new AgreementFigures();
+        var libraryFigures = new AgreementFigures();
         for (int f = 0; f < flights;)
         {
             FlipJump jump = FlipJump.Random(random, scene.Platforms);
@@ -42,15 +46,15 @@ public static class AgreementHarness
                 figures.LeadInTouched++;
                 continue;
             }
-            if (Fly(scene, jump, figures)) f++;
+            if (Fly(scene, jump, figures, libraryFigures)) f++;
         }
 
-        Console.WriteLine(figures.ToJson(flights, scene.ColliderCount));
+        Console.WriteLine(figures.ToJson(flights, scene.ColliderCount, libraryFigures));
         return 0;
     }
 
     // False when the search rejected the jump before predicting a flight.
-    private static bool Fly(FlipCourseScene scene, FlipJump jump, AgreementFigures figures)
+    private static bool Fly(FlipCourseScene scene, FlipJump jump, AgreementFigures figures, AgreementFigures libraryFigures)
     {
         FlipBodyRig rig = scene.Rig;
         Rigidbody body = rig.Body;
@@ -64,6 +68,26 @@ public static class AgreementHarness
         if (jump.IsExtraFlip) figures.ExtraFlips++;
         else figures.StandingTilt = MathF.Max(figures.StandingTilt, MathF.Abs(WrapRoll(RollOf(body.Rotation))));
 
+        // The same flight twice from the same take-off: with our velocity rule, then with the
+        // library's own gravity, damping and force timing.
+        Vector3 position = body.Position, velocity = body.Velocity, angularVelocity = body.AngularVelocity;
+        Quaternion rotation = body.Rotation;
+        FlyAndCompare(scene, jump, torque, predicted, figures);
+        body.Position = position;
+        body.Rotation = rotation;
+        body.Velocity = velocity;
+        body.AngularVelocity = angularVelocity;
+        body.UseLibraryIntegration(true, Time.FixedDeltaTime);
+        FlyAndCompare(scene, jump, torque, predicted, libraryFigures);
+        body.UseLibraryIntegration(false, Time.FixedDeltaTime);
+        return true;
+    }
+
+    private static void FlyAndCompare(FlipCourseScene scene, FlipJump jump, Vector3 torque, Trajectory predicted, AgreementFigures figures)
+    {
+        FlipBodyRig rig = scene.Rig;
+        Rigidbody body = rig.Body;
+        TrajectoryStatus status = predicted.Status;
         body.AddTorque(torque, ForceMode.Force);
         body.AddForce(jump.Force, ForceMode.Force);
         rig.Contacts.Entries = 0;
@@ -88,13 +112,12 @@ public static class AgreementHarness
         }
         if (contact != BodyContact.None && step <= TrajectoryCalculator.SKIP_FRAMES) figures.EarlyContacts++;
 
-        if (status != TrajectoryStatus.FOUNDED) return true;
+        if (status != TrajectoryStatus.FOUNDED) return;
         figures.Founded++;
         float landingRoll = WrapRoll(roll);
         if (contact == BodyContact.Landing && landingRoll >= FlipJump.MIN_ANGLE && landingRoll <= FlipJump.MAX_ANGLE) figures.FoundedUpright++;
         else if (step <= TrajectoryCalculator.SKIP_FRAMES) figures.FoundedMissedInUnprobedSteps++;
         if (contact == BodyContact.Landing && step == predicted.StepsCount) figures.FoundedAtPredictedStep++;
-        return true;
     }
 
     /// <summary>Roll about z in degrees of a rotation that turns about z only.</summary>

@@ -93,6 +93,9 @@ public sealed partial class PhysicsSystem : IFrameSystem
         }
     }
 
+    /// <summary>The library's own gravity, used only by bodies handed to its integration.</summary>
+    internal void SetLibraryGravity(bool on) => _world.Gravity = on ? Gravity : Vector3.Zero;
+
     /// <summary>Frees the world (its runtime ends); later steps do nothing.</summary>
     internal void Release()
     {

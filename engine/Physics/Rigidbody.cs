@@ -67,6 +67,8 @@ public sealed class Rigidbody : Component
     /// <summary>True while a kinematic move is under way in the current step.</summary>
     internal bool MovingKinematically;
 
+    private bool _libraryIntegration;
+
     public float Mass
     {
         get => _mass;
@@ -311,6 +313,28 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnDisable() => System?.RemoveBody(this);
 
+    /// <summary>
+    /// Hands gravity, drag and forces to the physics library's own integration: its gravity, its
+    /// per-step damping set to drag·dt, forces and torques through its accumulators (which act one
+    /// step late). Off, the body follows the predictor's rule. Only the agreement benchmark turns it
+    /// on, to measure how far that setup strays from a prediction.
+    /// </summary>
+    internal void UseLibraryIntegration(bool on, float dt)
+    {
+        _libraryIntegration = on;
+        if (Body == null) return;
+        Body.Damping = on ? (MathF.Min(1f, _drag * dt), MathF.Min(1f, _angularDrag * dt)) : (0f, 0f);
+        Body.AffectedByGravity = on && _useGravity;
+        System!.SetLibraryGravity(on);
+        if (on) return;
+        // Forces still waiting in the library's accumulators would otherwise land in the next step.
+        Body.Force = JVector.Zero;
+        Body.Torque = JVector.Zero;
+        ref var data = ref Body.Data;
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
+    }
+
     // ---- world plumbing ----
 
     /// <summary>Puts the stored state onto a new engine body (entering the world).</summary>
@@ -372,6 +396,16 @@ public sealed class Rigidbody : Component
     /// </summary>
     internal void IntegrateVelocity(ref RigidBodyData data, float dt, Vector3 gravity)
     {
+        if (_libraryIntegration)
+        {
+            Body!.Force += (JVector)(_linearRate * _mass);
+            Body.Torque += (JVector)(_angularRate * (_mass / TorqueScale));
+            data.Velocity = (Vector3)data.Velocity + _linearChange;
+            data.AngularVelocity = (Vector3)data.AngularVelocity + _angularChange;
+            PreSolveVelocity = data.Velocity;
+            ClearAccumulated();
+            return;
+        }
         Vector3 v = data.Velocity;
         v += _linearRate * dt + _linearChange;
         if (_useGravity) v += gravity * dt;
