@@ -48,6 +48,27 @@ public sealed class RigidbodyMotionTests : Testing.HeadlessScene
     }
 
     [Fact]
+    public void Library_integration_applies_a_force_a_step_late_and_switching_back_drops_what_is_still_pending()
+    {
+        var body = FreeBody(mass: 2f);
+        body.UseLibraryIntegration(true, Dt);
+        body.AddForce(new Vector3(10, 0, 0));
+        Host.StepPhysics();
+        Assert.Equal(0f, body.Velocity.X, 6);
+        body.AddForce(new Vector3(10, 0, 0));
+        Host.StepPhysics();
+        Assert.Equal(10f * Dt / 2f, body.Velocity.X, 6);
+
+        body.UseLibraryIntegration(false, Dt);
+        Host.StepPhysics();
+        Host.StepPhysics();
+        Assert.Equal(10f * Dt / 2f, body.Velocity.X, 6);
+        body.AddForce(new Vector3(10, 0, 0));
+        Host.StepPhysics();
+        Assert.Equal(2f * 10f * Dt / 2f, body.Velocity.X, 6);
+    }
+
+    [Fact]
     public void Torque_in_force_mode_turns_any_body_by_one_and_three_quarters_torque_times_dt_over_mass()
     {
         Physics.Gravity = Vector3.Zero;
