@@ -48,6 +48,12 @@ public sealed class JsonBinder
     /// <summary>Keep reading past a broken value (see the class summary); false: the first fault throws.</summary>
     public bool RecoverFaults { get; init; }
 
+    /// <summary>
+    /// How an unknown member of an authored record is reported, given the record type, the member and
+    /// the record's field names; unset: "T has no field ...".
+    /// </summary>
+    public Func<Type, string, string, string>? UnknownMember { get; init; }
+
     /// <summary>The faults read past, in text order (only with <see cref="RecoverFaults"/>).</summary>
     public IReadOnlyList<JsonDataException> Faults => _faults;
 
@@ -216,7 +222,8 @@ public sealed class JsonBinder
                 if (!ReferenceEquals(value, KeptInPlace)) Assign(owner, field, value, overwriting);
             }
             else if (Mode == JsonBindMode.Authored)
-                throw Fail($"{layout.Type.Name} has no field \"{member.Name}\" (its fields: {layout.FieldNames})");
+                throw Fail(UnknownMember?.Invoke(layout.Type, member.Name, layout.FieldNames)
+                    ?? $"{layout.Type.Name} has no field \"{member.Name}\" (its fields: {layout.FieldNames})");
             _trail.Pop();
         }
     }
@@ -324,6 +331,8 @@ public sealed class JsonBinder
                 return ReadList(element, shape);
             case StoredKind.Record:
                 return ReadRecord(element, shape);
+            case StoredKind.Dictionary:
+                return ReadDictionary(element, shape);
             default:
                 throw Fail($"a field of type {shape.DisplayName} cannot be read from JSON");
         }
@@ -414,6 +423,33 @@ public sealed class JsonBinder
             _trail.Pop();
         }
         return Materialise(items, shape);
+    }
+
+    // Members in text order (a Dictionary keeps insertion order while nothing is removed); each value
+    // is read at "$.map.Name".
+    private object ReadDictionary(JsonElement element, StoredShape shape)
+    {
+        if (element.ValueKind != JsonValueKind.Object) throw WrongValue(element, shape.Expected);
+        var elementShape = shape.Element;
+        var map = (IDictionary)Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(typeof(string), elementShape.Type))!;
+        foreach (var member in element.EnumerateObject())
+        {
+            _trail.PushMember(member.Name);
+            try
+            {
+                if (map.Contains(member.Name)) throw Fail("the name is given twice");
+                if (member.Value.ValueKind == JsonValueKind.Null) throw Fail("a named value cannot be null");
+                var value = ReadValue(member.Value, elementShape);
+                if (value is Deferred) throw Fail("a named value cannot be resolved later");
+                map.Add(member.Name, value);
+            }
+            catch (JsonDataException fault) when (RecoverFaults)
+            {
+                _faults.Add(fault); // the entry is left out
+            }
+            _trail.Pop();
+        }
+        return map;
     }
 
     private object Materialise(List<object?> items, StoredShape shape)

@@ -12,5 +12,7 @@ internal enum StoredKind
     List,
     Array,
     Record,
+    /// <summary>A map from member names to values of one type (Dictionary or IReadOnlyDictionary keyed by string).</summary>
+    Dictionary,
     Unsupported,
 }

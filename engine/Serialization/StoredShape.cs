@@ -24,7 +24,7 @@ internal sealed class StoredShape
 
     public StoredKind Kind { get; }
 
-    /// <summary>The shape of a list's or array's elements.</summary>
+    /// <summary>The shape of a list's or array's elements, or of a dictionary's values.</summary>
     public StoredShape Element => Of(_elementType ?? throw new InvalidOperationException(Type + " has no elements"));
 
     /// <summary>
@@ -35,7 +35,7 @@ internal sealed class StoredShape
     public bool AcceptsNull => !Type.IsValueType && Kind switch
     {
         StoredKind.String => true,
-        StoredKind.List or StoredKind.Array => false,
+        StoredKind.List or StoredKind.Array or StoredKind.Dictionary => false,
         _ => typeof(Component).IsAssignableFrom(Type) || Type == typeof(GameObject) || Type.GetConstructor(Type.EmptyTypes) == null,
     };
 
@@ -49,6 +49,7 @@ internal sealed class StoredShape
         StoredKind.Enum => "one of " + string.Join(", ", Enum.GetNames(Type)) + " (" + Type.Name + ")",
         StoredKind.List or StoredKind.Array => "an array (" + DisplayName + ")",
         StoredKind.Record => "an object (" + DisplayName + ")",
+        StoredKind.Dictionary => "an object of named values (" + DisplayName + ")",
         _ => "a " + DisplayName,
     };
 
@@ -71,6 +72,8 @@ internal sealed class StoredShape
         if (type.IsArray) return type.IsSZArray ? new(type, StoredKind.Array, type.GetElementType()) : new(type, StoredKind.Unsupported);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return new(type, StoredKind.List, type.GetGenericArguments()[0]);
+        if (type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(Dictionary<,>) || type.GetGenericTypeDefinition() == typeof(IReadOnlyDictionary<,>)))
+            return type.GetGenericArguments()[0] == typeof(string) ? new(type, StoredKind.Dictionary, type.GetGenericArguments()[1]) : new(type, StoredKind.Unsupported);
         return IsRecordType(type) ? new(type, StoredKind.Record) : new(type, StoredKind.Unsupported);
     }
 
