@@ -8,15 +8,19 @@ namespace EndToEnd.Tests.Level;
 [Collection(HeapCollection.Name)]
 public sealed class HeapPerLevelTests(ITestOutputHelper output)
 {
-    private const int LEVELS = 50;
+    private const int LEVELS = 70;
 
-    /// <summary>Levels played before the first weighing: every level's template is loaded and cached once, pools and the log's memory fill up.</summary>
-    private const int WARM_UP = 25;
+    /// <summary>
+    /// Levels played before the first weighing: every level's template is loaded and cached once, pools
+    /// fill up, and so does the log's memory of its last 1000 lines (about 25 lines a level, full by
+    /// level 40), which is bounded but grows until then.
+    /// </summary>
+    private const int WARM_UP = 45;
 
     private const long BYTES_PER_LEVEL = 2048;
 
     [Fact]
-    public void Fifty_levels_in_a_row_keep_less_than_two_kilobytes_each_after_a_full_collection()
+    public void Seventy_levels_in_a_row_keep_less_than_two_kilobytes_each_after_a_full_collection()
     {
         string dir = Path.Combine(Path.GetTempPath(), "e2e-heap-" + Guid.NewGuid().ToString("N"));
         var heap = new List<long>();
