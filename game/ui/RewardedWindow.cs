@@ -1,24 +1,9 @@
 using Engine;
-using ru.tavrin.core.UI;
 
 namespace ru.tavrin.game.Ui;
 
 /// <summary>The wait for a rewarded video that is not ready yet: "CancelButton" and "CustomCloseButton" only close it; while it is open the flow waits, closing it gives the request up. Main thread.</summary>
-public sealed class RewardedWindow : BaseWindow
+public sealed class RewardedWindow : WaitingWindow
 {
     public static new GameObject? GetTemplate() => GetLinkFromTemplateName("Prefabs/Windows/RewardedWindow");
-
-    public override bool GetNeedUpdateShield() => true;
-
-    public override void Init()
-    {
-        WindowParts.Button(GameObject, "CancelButton", OnCloseButtonClick);
-        WindowParts.Button(GameObject, "CustomCloseButton", OnCloseButtonClick);
-    }
-
-    private void OnCloseButtonClick()
-    {
-        OnButtonClick();
-        Close();
-    }
 }
