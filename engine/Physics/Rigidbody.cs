@@ -170,7 +170,12 @@ public sealed class Rigidbody : Component
         set => _maxAngularVelocity = NonNegative(value, "maximum angular velocity");
     }
 
-    /// <summary>Kept for the callers that set it; the contact solver's own depenetration is not limited by it.</summary>
+    /// <summary>
+    /// The fastest the contact solver may push this body out of an overlap (units per second); 0 means it
+    /// is not pushed out at all, though contacts still stop it moving further in. A contact between two
+    /// bodies takes the smaller limit. 1e30 and above (the default is 1e32, like infinity) leave the
+    /// solver's own correction as it is.
+    /// </summary>
     public float MaxDepenetrationVelocity
     {
         get => _maxDepenetrationVelocity;
