@@ -8,6 +8,15 @@ namespace ru.tavrin.game.Characters;
 // Activation, death and the way back to the start.
 public sealed partial class Human
 {
+    /// <summary>
+    /// The fastest the body is pushed out of a platform it overlaps (units per second). The deepest landing
+    /// of the course (0.134 at 50 steps a second) is pushed out at 1.24, so every landing is corrected
+    /// as the solver does it and only a deeper overlap is slowed. 0 would leave a fast landing sunk into
+    /// the platform, and the body resting there reaches the solver's NaN state that the physics repairs by
+    /// putting it back, step after step.
+    /// </summary>
+    private const float MAX_DEPENETRATION_VELOCITY = 1.5f;
+
     /// <summary>Hands the body to the physics engine and turns the per-frame step on.</summary>
     public void Activate()
     {
@@ -15,7 +24,7 @@ public sealed partial class Human
         var body = Body!;
         body.IsKinematic = false;
         body.CollisionDetectionMode = CollisionDetectionMode;
-        body.MaxDepenetrationVelocity = 0f;
+        body.MaxDepenetrationVelocity = MAX_DEPENETRATION_VELOCITY;
     }
 
     /// <summary>Freezes the body (kinematic) and turns the per-frame step off.</summary>
