@@ -2,7 +2,7 @@ namespace Engine.Audio;
 
 /// <summary>
 /// The state every voice shares: settings, the playing flag and a position advanced from the
-/// output's real-time source (held while the listener pause applies). Backends override the
+/// output's real-time source (held while the listener pause applies or the output is suspended). Backends override the
 /// hooks to mirror it on their device and may report an earlier end of their own.
 /// </summary>
 internal abstract class AudioVoiceBase : IAudioVoice
@@ -124,9 +124,9 @@ internal abstract class AudioVoiceBase : IAudioVoice
         _owner.Remove(this);
     }
 
-    private bool ShouldHold => _owner.ListenerPaused && !_ignoreListenerPause;
+    private bool ShouldHold => _owner.Suspended || (_owner.ListenerPaused && !_ignoreListenerPause);
 
-    /// <summary>Follows a change of the listener pause or of <see cref="IgnoreListenerPause"/>.</summary>
+    /// <summary>Follows a change of the listener pause, of the output's suspension or of <see cref="IgnoreListenerPause"/>.</summary>
     internal void UpdateHold()
     {
         bool hold = ShouldHold;

@@ -16,6 +16,12 @@ public interface IAudioOutput : IDisposable
     bool ListenerPaused { get; set; }
 
     /// <summary>
+    /// The application is in the background (another activity covers it): every voice stands still,
+    /// music and voices that ignore the listener pause too, and resumes where it stood when cleared.
+    /// </summary>
+    bool Suspended { get; set; }
+
+    /// <summary>
     /// Reads the clip at <paramref name="filePath"/> (WAV or Ogg Vorbis) and, for in-memory clips, its
     /// audio data. A missing file throws <see cref="FileNotFoundException"/>; an unreadable one
     /// <see cref="Assets.AssetLoadException"/> naming the file.

@@ -40,6 +40,12 @@ public sealed class RaylibAudioOutput : IAudioOutput
         set => _voices.ListenerPaused = value;
     }
 
+    public bool Suspended
+    {
+        get => _voices.Suspended;
+        set => _voices.Suspended = value;
+    }
+
     public AudioClip LoadClip(string filePath)
     {
         if (!File.Exists(filePath)) throw new FileNotFoundException($"No audio file at '{filePath}'", filePath);

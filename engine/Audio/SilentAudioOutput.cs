@@ -24,6 +24,12 @@ public sealed class SilentAudioOutput : IAudioOutput
         set => _voices.ListenerPaused = value;
     }
 
+    public bool Suspended
+    {
+        get => _voices.Suspended;
+        set => _voices.Suspended = value;
+    }
+
     /// <summary>Voices created and not yet disposed.</summary>
     public int VoiceCount => _voices.Count;
 

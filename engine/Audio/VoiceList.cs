@@ -1,10 +1,11 @@
 namespace Engine.Audio;
 
-/// <summary>The live voices of one output, its real-time source and its listener pause.</summary>
+/// <summary>The live voices of one output, its real-time source, its listener pause and its suspension.</summary>
 internal sealed class VoiceList(Func<double> realTime)
 {
     private readonly List<AudioVoiceBase> _voices = new();
     private bool _listenerPaused;
+    private bool _suspended;
 
     public Func<double> Now { get; } = realTime ?? throw new ArgumentNullException(nameof(realTime));
 
@@ -13,12 +14,13 @@ internal sealed class VoiceList(Func<double> realTime)
     public bool ListenerPaused
     {
         get => _listenerPaused;
-        set
-        {
-            if (_listenerPaused == value) return;
-            _listenerPaused = value;
-            for (int i = 0; i < _voices.Count; i++) _voices[i].UpdateHold();
-        }
+        set => SetHoldFlag(ref _listenerPaused, value);
+    }
+
+    public bool Suspended
+    {
+        get => _suspended;
+        set => SetHoldFlag(ref _suspended, value);
     }
 
     public void Add(AudioVoiceBase voice) => _voices.Add(voice);
@@ -34,6 +36,14 @@ internal sealed class VoiceList(Func<double> realTime)
     {
         for (int i = 0; i < _voices.Count; i++)
             if (ReferenceEquals(_voices[i].Clip, clip)) _voices[i].DetachFromClipData();
+    }
+
+    // Either flag changes which voices hold: each voice follows at once.
+    private void SetHoldFlag(ref bool flag, bool value)
+    {
+        if (flag == value) return;
+        flag = value;
+        for (int i = 0; i < _voices.Count; i++) _voices[i].UpdateHold();
     }
 
     public void DisposeAll()

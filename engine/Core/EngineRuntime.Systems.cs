@@ -76,6 +76,7 @@ public sealed partial class EngineRuntime
         ArgumentNullException.ThrowIfNull(output);
         RemoveAudio();
         _audio = new AudioSystem(output);
+        output.Suspended = IsInBackground;
         AddSystem(_audio);
     }
 

@@ -17,6 +17,9 @@ internal sealed class TimeState
     public double EpochStart;
     public bool InFixedStep;
 
+    /// <summary>The application is in the background: game time stands still, real time runs on.</summary>
+    public bool Suspended;
+
     /// <summary>Wall-clock seconds since 1970 on the host's clock.</summary>
     public double Epoch => EpochStart + RealTime;
 
@@ -26,7 +29,7 @@ internal sealed class TimeState
         UnscaledDeltaTime = (float)realDelta;
         RealTime += realDelta;
         double capped = Math.Min(realDelta, MaximumDeltaTime);
-        DeltaTime = (float)(capped * TimeScale);
+        DeltaTime = Suspended ? 0f : (float)(capped * TimeScale);
         GameTime += DeltaTime;
         FixedAccumulator += DeltaTime;
         FrameCount++;

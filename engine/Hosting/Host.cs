@@ -224,7 +224,7 @@ public abstract class Host : IDisposable
         if (focused == _focused) return;
         _focused = focused;
         Application.IsFocused = focused;
-        Runtime.NotifyApplicationPause(!focused);
+        Runtime.SetFocusLost(!focused);
     }
 
     public virtual void Dispose()

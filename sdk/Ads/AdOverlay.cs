@@ -12,7 +12,9 @@ namespace Sdk.Ads;
 /// banner, taking all input while it is up. An interstitial counts down and then offers its close
 /// button; a rewarded video counts down to its reward and can be closed at any time (before the
 /// end, without the reward). Counts real time, so it runs the same in the window and headless
-/// (where nothing is drawn). Made by <see cref="AdNetworkStandIn"/> for one showing; main thread.
+/// (where nothing is drawn). While it is up the application is in the background, as a phone puts
+/// it under an advertisement's own screen: game time stands still, the sound is silent and the
+/// pause callbacks fire (and the resume ones when it goes). Made by <see cref="AdNetworkStandIn"/> for one showing; main thread.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -21,6 +23,7 @@ public sealed class AdOverlay : Component
 
     private AdNetworkStandIn? _network;
     private InputCapture? _capture;
+    private EngineRuntime? _runtime;
     private Label? _countdown;
     private GameObject? _closeObject;
     private double _shownAt;
@@ -50,8 +53,10 @@ public sealed class AdOverlay : Component
         Info = info;
         Seconds = Math.Max(0f, seconds);
         _shownAt = Time.RealTimeAsDouble;
-        _capture = InputCapture.Of(EngineRuntime.Current);
+        _runtime = EngineRuntime.Current;
+        _capture = InputCapture.Of(_runtime);
         _capture.Hold();
+        _runtime.EnterBackground();
         Build();
         Refresh();
     }
@@ -67,7 +72,7 @@ public sealed class AdOverlay : Component
     {
         if (_closed) return;
         _closed = true;
-        _capture?.Release();
+        GiveBack();
         _network?.Closed(this);
         Destroy(GameObject);
     }
@@ -76,7 +81,13 @@ public sealed class AdOverlay : Component
     {
         if (_closed) return;
         _closed = true;
+        GiveBack();
+    }
+
+    private void GiveBack()
+    {
         _capture?.Release();
+        _runtime?.LeaveBackground();
     }
 
     private void Refresh()

@@ -79,6 +79,28 @@ public sealed class SilentAudioOutputTests : IDisposable
     }
 
     [Fact]
+    public void A_suspended_output_holds_every_voice_even_those_that_ignore_the_listener_pause()
+    {
+        var pausable = PlayWin();
+        var ui = PlayWin(v => v.IgnoreListenerPause = true);
+        _now += 0.25;
+        _output.Suspended = true;
+        _now += 60;
+        Assert.True(ui.IsHeld);
+        Assert.True(pausable.IsHeld);
+        Assert.Equal(0.25, ui.Time, 6);
+
+        // The listener pause set and cleared meanwhile does not let anything through.
+        _output.ListenerPaused = true;
+        _output.ListenerPaused = false;
+        Assert.True(pausable.IsHeld);
+        _output.Suspended = false;
+        _now += 0.25;
+        Assert.Equal(0.5, ui.Time, 6);
+        Assert.Equal(0.5, pausable.Time, 6);
+    }
+
+    [Fact]
     public void Marking_a_held_voice_to_ignore_the_pause_releases_it_at_once()
     {
         _output.ListenerPaused = true;

@@ -140,6 +140,46 @@ public sealed class AdNetworkStandInTests
         Assert.Null(network.Overlay);
     }
 
+    // A phone puts the game in the background while an advertisement's own screen is up.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_full_screen_advertisement_pauses_the_application_stops_game_time_and_silences_sound_until_it_closes(bool rewarded)
+    {
+        using var run = new StandInRun();
+        run.Initialize();
+        var network = run.Network;
+        var runtime = run.Host.Runtime;
+        var probe = new Engine.GameObject("Probe").AddComponent<PauseProbe>();
+        if (rewarded) network.LoadRewardedAd(REWARDED);
+        else network.LoadInterstitial(INTERSTITIAL);
+        run.StepUntil(() => rewarded ? network.IsRewardedAdReady(REWARDED) : network.IsInterstitialReady(INTERSTITIAL));
+
+        if (rewarded) network.ShowRewardedAd(REWARDED);
+        else network.ShowInterstitial(INTERSTITIAL);
+        Assert.Equal("pause", string.Join(",", probe.Calls));
+        Assert.True(Engine.Audio.Audio.Output.Suspended);
+        float gameTime = Engine.Time.GameTime, realTime = Engine.Time.RealTime;
+        run.Host.StepSeconds(3);
+        Assert.Equal(gameTime, Engine.Time.GameTime);
+        Assert.Equal(realTime + 3f, Engine.Time.RealTime, 1f / 30f);
+        Assert.True(network.Overlay!.CountdownDone, "the advertisement's own countdown runs on real time");
+
+        network.Overlay.Close();
+        Assert.Equal("pause,resume", string.Join(",", probe.Calls));
+        Assert.False(runtime.IsApplicationPaused);
+        Assert.False(Engine.Audio.Audio.Output.Suspended);
+        run.Host.StepSeconds(0.5);
+        Assert.Equal(gameTime + 0.5f, Engine.Time.GameTime, 1f / 30f);
+    }
+
+    private sealed class PauseProbe : Engine.Component
+    {
+        public readonly List<string> Calls = new();
+
+        protected override void OnApplicationPause(bool paused) => Calls.Add(paused ? "pause" : "resume");
+    }
+
     [Theory]
     [InlineData(true, "reward,hidden")]
     [InlineData(false, "hidden")]
