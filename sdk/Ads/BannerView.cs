@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -9,10 +10,11 @@ namespace Sdk.Ads;
 /// A banner of the desktop ad network: a strip of 960 x 150 canvas units at the top, the centre or
 /// the bottom centre of the window, over the game and its windows but under a full-screen
 /// advertisement. It shows while it is both shown and loaded; it loads again at every refresh
-/// while shown (and retries a failed load at the next one). Made by <see cref="AdNetworkStandIn"/>
-/// once per ad unit; main thread.
+/// while shown (and retries a failed load at the next one). As a phone's banner, which is a view of
+/// its own over the game, it keeps the presses that begin on it from the game. Made by
+/// <see cref="AdNetworkStandIn"/> once per ad unit; main thread.
 /// </summary>
-public sealed class BannerView : Component
+public sealed class BannerView : Component, IPointerArea
 {
     /// <summary>Drawing order of the banner's canvas: above the windows, below <see cref="AdOverlay.SORT_ORDER"/>.</summary>
     public const int SORT_ORDER = 29000;
@@ -74,7 +76,12 @@ public sealed class BannerView : Component
         StandInUi.Text(StandInUi.Stretch(_strip.GameObject, "Label").GameObject, "Advertisement", 44, new Rgba(120, 124, 135));
         SetPosition(position);
         UpdateVisibility();
+        InputCapture.Of(EngineRuntime.Current).AddArea(this);
     }
+
+    public bool Covers(Vector2 windowPixel) => Visible && ScreenRect.Contains(windowPixel);
+
+    protected override void OnDestroy() => InputCapture.Of(EngineRuntime.Current).RemoveArea(this);
 
     internal void SetPosition(BannerPosition position)
     {

@@ -237,4 +237,46 @@ public sealed class AdNetworkStandInTests
         network.HideBanner("b");
         Assert.False(banner.Visible);
     }
+
+    // A phone's banner is a view of its own over the game: the game never hears of a tap on it.
+    [Fact]
+    public void A_press_on_the_shown_banner_clicks_it_and_never_reaches_the_game_while_presses_elsewhere_do()
+    {
+        using var run = new StandInRun();
+        run.Initialize();
+        var network = run.Network;
+        int clicks = 0;
+        network.Banner.OnAdClicked.AddListener(_ => clicks++);
+        network.CreateBanner("b", BannerPosition.BottomCenter);
+        network.ShowBanner("b");
+        run.StepUntil(() => network.GetBanner("b")!.Visible);
+        var game = new Engine.GameObject("Game").AddComponent<PressProbe>();
+        var onBanner = network.GetBanner("b")!.ScreenRect.Center;
+        var input = run.Host.VirtualInput;
+
+        input.Tap(onBanner, holdFrames: 3);
+        run.Host.Step(6);
+        Assert.Equal((1, 0, 0), (clicks, game.Presses, game.HeldFrames));
+
+        input.Tap(onBanner with { Y = onBanner.Y - 300 });
+        run.Host.Step(4);
+        Assert.Equal((1, 1), (clicks, game.Presses));
+
+        network.HideBanner("b");
+        input.Tap(onBanner);
+        run.Host.Step(4);
+        Assert.Equal((1, 2), (clicks, game.Presses));
+    }
+
+    private sealed class PressProbe : Engine.Component
+    {
+        public int Presses;
+        public int HeldFrames;
+
+        protected override void Update()
+        {
+            if (Input.GetMouseButtonDown(0)) Presses++;
+            if (Input.GetMouseButton(0) && !Input.GetMouseButtonDown(0)) HeldFrames++;
+        }
+    }
 }
