@@ -8,20 +8,26 @@ namespace ru.tavrin.core.Sound;
 /// The handle of one sound, returned by every play operation of <see cref="SoundManager"/>. A
 /// refused sound is invalid from the start; a played one stays valid until the manager removes it
 /// after it has finished. Every operation does nothing on an invalid handle; all but
-/// <see cref="Stop"/> and <see cref="GetVolume"/> return the handle for chaining. Main thread.
+/// <see cref="Stop"/> and <see cref="GetVolume"/> return the handle for chaining. After removal the
+/// player may serve a later sound of the same name, so a removed handle's <see cref="Source"/> is
+/// not to be driven directly. Main thread.
 /// </summary>
 public sealed class SMSound
 {
     private readonly SoundManager _manager;
 
-    internal SMSound(SoundManager manager, string? name)
+    internal SMSound(SoundManager manager, string? name, bool heldByManager = false)
     {
         _manager = manager;
         Name = name;
+        HeldByManager = heldByManager;
     }
 
     /// <summary>The sound's name (for a clip played directly: the clip's name).</summary>
-    public string? Name { get; }
+    public string? Name { get; private set; }
+
+    /// <summary>A handle that never left the manager (a one-shot sound): it is reused once its sound is removed.</summary>
+    internal bool HeldByManager { get; }
 
     /// <summary>The player; none for a refused sound.</summary>
     public AudioSource? Source { get; internal set; }
@@ -99,6 +105,20 @@ public sealed class SMSound
     public void Stop()
     {
         if (IsValid) _manager.Stop(this);
+    }
+
+    /// <summary>Back to a fresh, invalid handle of <paramref name="name"/> (a manager-held handle being reused).</summary>
+    internal void Reset(string? name)
+    {
+        Name = name;
+        Source = null;
+        IsLoading = false;
+        LoadingRoutine = null;
+        IsPossessedLoading = false;
+        SelfVolume = 1f;
+        IsAttachedToObject = false;
+        Attach = null;
+        IsValid = false;
     }
 
     internal void ApplyVolume(float correctedSoundVolume) => Source!.Volume = SelfVolume * correctedSoundVolume;

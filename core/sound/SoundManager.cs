@@ -10,8 +10,10 @@ namespace ru.tavrin.core.Sound;
 
 /// <summary>
 /// Plays short sounds by name and one looping music track over the installed audio output. Each
-/// accepted sound gets its own player on a child object of the manager's (the persistent registry
-/// object), removed one per frame after it has finished; live sounds are capped at
+/// accepted sound gets its own player on a child object "Sound: name" of the manager's (the
+/// persistent registry object), removed one per frame after it has finished. A removed player is
+/// parked off the manager (inactive, its clip kept) and serves the next sound of its name, so a
+/// sound played again allocates nothing; live sounds are capped at
 /// <see cref="MAX_SOUNDS"/> and copies of one name at <see cref="MAX_DUPLICATES"/>. Clips of the
 /// settings' preload list play at once; others load in the background, one at a time. Music
 /// cross-fades over the settings' fade time in real time. With <c>AutoPause</c> the global pause
@@ -42,6 +44,14 @@ public sealed class SoundManager : Component, IBaseManager
     private readonly List<SMMusicFadingOut> _musicFadingsOut = new();
     private bool _loadingInProgress;
 
+    // Players of removed sounds by sound name, under an inactive object of their own; at most
+    // MAX_SOUNDS are kept. Object names are made once per sound name.
+    private readonly Dictionary<string, Stack<AudioSource>> _parkedPlayers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _playerNames = new(StringComparer.Ordinal);
+    private readonly Stack<SMSound> _freeOneShots = new();
+    private GameObject? _parking;
+    private int _parkedCount;
+
     protected override void Awake()
     {
         SoundManagerSettings.RegisterLoader();
@@ -67,6 +77,18 @@ public sealed class SoundManager : Component, IBaseManager
 
     /// <summary>Plays the sound <paramref name="name"/>; it stands still while the global pause is set.</summary>
     public SMSound PlaySound(string? name) => PlayByName(name, pausable: true, bundle: null);
+
+    /// <summary>
+    /// As <see cref="PlaySoundUI(string?)"/> for a caller that keeps no handle: the manager reuses its
+    /// handle after the sound is removed, so playing allocates nothing once the sound has played before.
+    /// </summary>
+    public void PlayOneShotUI(string? name)
+    {
+        var sound = _freeOneShots.Count > 0 ? _freeOneShots.Pop() : new SMSound(this, name, heldByManager: true);
+        sound.Reset(name);
+        PlayByName(sound, pausable: false, bundle: null);
+        if (!sound.IsValid) _freeOneShots.Push(sound);
+    }
 
     /// <summary>As <see cref="PlaySound(string?)"/>, the clip taken from <paramref name="bundle"/> unless it is preloaded.</summary>
     public SMSound PlaySound(string? name, SoundBundle bundle) => PlayByName(name, pausable: true, bundle ?? throw new ArgumentNullException(nameof(bundle)));
@@ -258,9 +280,11 @@ public sealed class SoundManager : Component, IBaseManager
 
     // ---- inside ----
 
-    private SMSound PlayByName(string? name, bool pausable, SoundBundle? bundle)
+    private SMSound PlayByName(string? name, bool pausable, SoundBundle? bundle) => PlayByName(new SMSound(this, name), pausable, bundle);
+
+    private SMSound PlayByName(SMSound sound, bool pausable, SoundBundle? bundle)
     {
-        var sound = new SMSound(this, name);
+        string? name = sound.Name;
         if (string.IsNullOrEmpty(name))
         {
             Log.Warning("Sound null or empty");
@@ -271,12 +295,9 @@ public sealed class SoundManager : Component, IBaseManager
             Log.Warning("Too much duplicates for sound: " + name);
             return sound;
         }
-        if (!Accept(sound, name, pausable)) return sound;
-        if (_preloadedClips.TryGetValue(name, out var preloaded))
-        {
-            sound.Source!.Clip = preloaded.clip;
-            sound.Source.Play();
-        }
+        bool ready = _preloadedClips.TryGetValue(name, out var preloaded);
+        if (!Accept(sound, name, pausable, ready ? preloaded.clip : null)) return sound;
+        if (ready) sound.Source!.Play();
         else sound.LoadingRoutine = StartCoroutine(LoadAndPlay(sound, name, bundle));
         return sound;
     }
@@ -289,21 +310,23 @@ public sealed class SoundManager : Component, IBaseManager
             Log.Warning("Sound null or empty");
             return sound;
         }
-        if (!Accept(sound, clip.Name, pausable)) return sound;
-        sound.Source!.Clip = clip;
-        sound.Source.Play();
+        if (!Accept(sound, clip.Name, pausable, clip)) return sound;
+        sound.Source!.Play();
         return sound;
     }
 
-    // The cap on live sounds, then a player of its own; the sound counts as live from here on.
-    private bool Accept(SMSound sound, string name, bool pausable)
+    // The cap on live sounds, then a player of its own with its clip (none while one loads); the
+    // sound counts as live from here on.
+    private bool Accept(SMSound sound, string name, bool pausable, AudioClip? clip)
     {
         if (_sounds.Count >= MAX_SOUNDS)
         {
             Log.Warning("Too much sounds");
             return false;
         }
-        var source = CreatePlayer("Sound: " + name);
+        var source = TakeParkedPlayer(name) ?? CreatePlayer(PlayerName(name));
+        // A reused player keeps its voice when its clip stays the same.
+        source.Clip = clip;
         source.OutputAudioMixerGroup = _settings.SoundMixerGroup;
         source.Priority = SOUND_PRIORITY;
         source.Mute = _settings.GetSoundMuted();
@@ -320,6 +343,70 @@ public sealed class SoundManager : Component, IBaseManager
         var obj = new GameObject(objectName);
         obj.Transform.SetParent(Transform, worldPositionStays: false);
         return obj.AddComponent<AudioSource>();
+    }
+
+    private string PlayerName(string name)
+    {
+        if (!_playerNames.TryGetValue(name, out var objectName))
+        {
+            objectName = "Sound: " + name;
+            _playerNames.Add(name, objectName);
+        }
+        return objectName;
+    }
+
+    // A parked player of this name back under the manager, as a new one would be: at the manager's
+    // place, flat, not looping, at normal pitch.
+    private AudioSource? TakeParkedPlayer(string name)
+    {
+        if (!_parkedPlayers.TryGetValue(name, out var parked)) return null;
+        while (parked.Count > 0)
+        {
+            var source = parked.Pop();
+            _parkedCount--;
+            if (source.IsDestroyed) continue;
+            var t = source.Transform;
+            t.SetParent(Transform, worldPositionStays: false);
+            t.LocalPosition = System.Numerics.Vector3.Zero;
+            t.LocalRotation = System.Numerics.Quaternion.Identity;
+            source.Loop = false;
+            source.Pitch = 1f;
+            source.SpatialBlend = 0f;
+            return source;
+        }
+        return null;
+    }
+
+    // A removed sound's player leaves the manager: parked for the next sound of its name, or
+    // destroyed when enough are parked already.
+    private void ReleasePlayer(AudioSource source, string name)
+    {
+        if (source.IsDestroyed) return;
+        if (_parkedCount >= MAX_SOUNDS || IsDestroyed)
+        {
+            Destroy(source.GameObject);
+            return;
+        }
+        source.Stop();
+        if (_parking == null || _parking.IsDestroyed)
+        {
+            _parking = new GameObject("SoundManager: parked players");
+            _parking.SetActive(false);
+            DontDestroyOnLoad(_parking);
+        }
+        source.Transform.SetParent(_parking.Transform, worldPositionStays: false);
+        if (!_parkedPlayers.TryGetValue(name, out var parked))
+        {
+            parked = new Stack<AudioSource>();
+            _parkedPlayers.Add(name, parked);
+        }
+        parked.Push(source);
+        _parkedCount++;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_parking != null) Destroy(_parking);
     }
 
     private int CountLive(string name)
@@ -368,7 +455,12 @@ public sealed class SoundManager : Component, IBaseManager
             if (!IsFinished(sound)) continue;
             sound.IsValid = false;
             _sounds.RemoveAt(i);
-            Destroy(sound.Source!.GameObject);
+            ReleasePlayer(sound.Source!, sound.Name!);
+            if (sound.HeldByManager)
+            {
+                sound.Reset(null);
+                _freeOneShots.Push(sound);
+            }
             return;
         }
     }

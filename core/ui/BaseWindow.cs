@@ -50,7 +50,7 @@ public class BaseWindow : Component
     public void OnButtonClick()
     {
         var registry = GameManager.instance;
-        if (registry != null && registry.HasManager<SoundManager>()) registry.GetManager<SoundManager>().PlaySoundUI(SoundType.ButtonClick);
+        if (registry != null && registry.HasManager<SoundManager>()) registry.GetManager<SoundManager>().PlayOneShotUI(SoundType.ButtonClick);
     }
 
     protected override void Awake()

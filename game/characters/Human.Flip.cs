@@ -92,6 +92,6 @@ public sealed partial class Human
         // The number is drawn even without a sound manager, so a run draws the same numbers either way.
         string name = sounds[GameRandom.Range(0, sounds.Length)];
         var registry = GameManager.instance;
-        if (registry != null && registry.HasManager<SoundManager>()) registry.GetManager<SoundManager>().PlaySoundUI(name);
+        if (registry != null && registry.HasManager<SoundManager>()) registry.GetManager<SoundManager>().PlayOneShotUI(name);
     }
 }

@@ -302,8 +302,8 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
         var human = Human;
         if (human == null || human.IsDead || !_playing) return;
         var sound = Registry.GetManager<SoundManager>();
-        sound.PlaySoundUI(WIN_SOUND);
-        sound.PlaySoundUI(WIN_VOICE_SOUND);
+        sound.PlayOneShotUI(WIN_SOUND);
+        sound.PlayOneShotUI(WIN_VOICE_SOUND);
         Registry.GetManager<SampleSceneCameraManager>().ActivateFinishCamera();
         _finish?.StartEffects();
         DeactivateHuman();
@@ -326,7 +326,7 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     private void LevelFail()
     {
         if (!_playing) return;
-        Registry.GetManager<SoundManager>().PlaySoundUI(LOSE_VOICE_SOUND);
+        Registry.GetManager<SoundManager>().PlayOneShotUI(LOSE_VOICE_SOUND);
         DeactivateHuman();
         CloseGameMenu();
         ReportLevelFail();
@@ -369,8 +369,8 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
         UpdateLevelIndex();
         AddBonusLevelReward();
         var sound = Registry.GetManager<SoundManager>();
-        sound.PlaySoundUI(WIN_SOUND);
-        sound.PlaySoundUI(WIN_VOICE_SOUND);
+        sound.PlayOneShotUI(WIN_SOUND);
+        sound.PlayOneShotUI(WIN_VOICE_SOUND);
         OnLevelWin.Invoke();
         _finish?.StartEffects();
         Registry.GetManager<SlowMotionManager>().EnableSlowMotion(SLOW_MOTION_EASE_TIME);

@@ -16,7 +16,7 @@ public sealed class SampleSceneSoundManager : BaseSceneManager, ICoinSoundPlayer
 
     public override string GetSceneName() => Scenes.SAMPLE_SCENE;
 
-    public void PlayCoin() => GameManager.instance!.GetManager<SoundManager>().PlaySoundUI(CoinSounds[GameRandom.Range(1, COIN_SOUND_COUNT + 1) - 1]);
+    public void PlayCoin() => GameManager.instance!.GetManager<SoundManager>().PlayOneShotUI(CoinSounds[GameRandom.Range(1, COIN_SOUND_COUNT + 1) - 1]);
 
     // Made once, so a coin costs no string.
     private static string[] MakeCoinSounds()

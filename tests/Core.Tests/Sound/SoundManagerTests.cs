@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using ru.tavrin.core.Sound;
 
 namespace Core.Tests.Sound;
@@ -50,8 +51,48 @@ public sealed class SoundManagerTests : IDisposable
         _fixture.Host.StepSeconds(0.2);
 
         Assert.False(click.IsValid);
-        Assert.True(click.Source.GameObject.IsDestroyed);
+        Assert.Null(_sound.Transform.Find("Sound: ButtonClick"));
+        Assert.False(click.Source.GameObject.ActiveInHierarchy);
         Assert.Equal(0, _fixture.PlayerCount(_sound));
+    }
+
+    [Fact]
+    public void A_removed_sound_s_player_serves_the_next_sound_of_its_name_and_the_old_handle_stays_invalid()
+    {
+        var first = _sound.PlaySoundUI("Coin1").SetVolume(0.5f).SetLooped(true).Set3D(true).SetPosition(new System.Numerics.Vector3(4, 0, 0));
+        var player = first.Source!;
+        first.Stop();
+        _fixture.Host.Step();
+        Assert.False(first.IsValid);
+
+        var second = _sound.PlaySoundUI("Coin1");
+
+        Assert.Same(player, second.Source);
+        Assert.Same(_sound.Transform, player.Transform.Parent);
+        Assert.Equal("Sound: Coin1", player.GameObject.Name);
+        Assert.True(player.IsPlaying);
+        Assert.Equal((false, 0f, 1f), (player.Loop, player.SpatialBlend, player.Volume));
+        Assert.Equal(_sound.Transform.Position, player.Transform.Position);
+        first.SetVolume(0.1f).Stop();
+        Assert.False(first.IsValid);
+        Assert.True(player.IsPlaying);
+        Assert.Equal(1f, player.Volume);
+    }
+
+    [Fact]
+    public void A_one_shot_sound_plays_like_any_other_and_once_played_before_allocates_nothing()
+    {
+        for (int i = 0; i < Testing.Allocations.Attempts; i++) _sound.PlayOneShotUI("Coin2");
+        Assert.Equal(Testing.Allocations.Attempts, _fixture.PlayerCount(_sound));
+        _fixture.Host.StepSeconds(1.0);
+        Assert.Equal(0, _fixture.PlayerCount(_sound));
+
+        Testing.Allocations.AssertNone(() => _sound.PlayOneShotUI("Coin2"), "a one-shot sound played again");
+
+        var player = _sound.Transform.Find("Sound: Coin2")!.GameObject.GetComponent<AudioSource>()!;
+        Assert.True(player.IsPlaying);
+        _sound.PlayOneShotUI("");
+        Assert.Equal(1, SoundFixture.Count("Sound null or empty"));
     }
 
     [Theory]

@@ -84,7 +84,7 @@ public sealed class SoundSettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_settings_asset_preloads_the_clicks_and_coins_so_they_play_at_once()
+    public void The_settings_asset_preloads_the_clicks_coins_and_jumps_so_they_play_at_once()
     {
         using var fixture = new SoundFixture();
         var sound = fixture.StartSound();
@@ -92,8 +92,13 @@ public sealed class SoundSettingsTests : IDisposable
 
         Assert.True(settings.AutoPause);
         Assert.Equal(2f, settings.MusicFadeTime);
-        Assert.Equal(new[] { "ButtonClick", "Coin1", "Coin2", "Coin3", "Coin4" }, Array.ConvertAll(settings.PreloadedLoadedClips, c => c.Name));
-        foreach (var name in new[] { SoundType.ButtonClick, "Coin1", "Coin2", "Coin3", "Coin4" })
+        string[] preloaded =
+        {
+            SoundType.ButtonClick, "Coin1", "Coin2", "Coin3", "Coin4",
+            "jump_1", "jump_2", "jump_3", "jump_girl_1", "jump_girl_2", "jump_girl_3", "jump_girl_4", "jump_girl_5", "jump_girl_6",
+        };
+        Assert.Equal(preloaded, Array.ConvertAll(settings.PreloadedLoadedClips, c => c.Name));
+        foreach (var name in preloaded)
         {
             var played = sound.PlaySoundUI(name);
             Assert.False(played.IsLoading);
