@@ -5,14 +5,23 @@ namespace Engine.Tweening;
 /// <summary>A turn of a transform's local or world rotation to a target, the shortest way (spherical interpolation).</summary>
 internal sealed class RotationTweener : Tweener
 {
-    private readonly Transform _transform;
-    private readonly Quaternion _end;
-    private readonly bool _world;
+    private Transform _transform;
+    private Quaternion _end;
+    private bool _world;
     private Quaternion _start;
 
     internal RotationTweener(TweenManager manager, Transform transform, Quaternion end, bool world, float duration)
         : base(manager, duration, transform)
     {
+        _transform = transform;
+        _end = Quaternion.Normalize(end);
+        _world = world;
+    }
+
+    /// <summary>Starts over as a new turn of <paramref name="transform"/> to <paramref name="end"/>.</summary>
+    internal void Restart(Transform transform, Quaternion end, bool world, float duration)
+    {
+        Restart(duration, transform);
         _transform = transform;
         _end = Quaternion.Normalize(end);
         _world = world;

@@ -57,8 +57,11 @@ public sealed class TweenManager : IFrameSystem
         RemoveFinished();
     }
 
+    /// <summary>Adds the tween to the ones advanced each frame; a tween listed already stays where it is.</summary>
     internal T Add<T>(T tween) where T : Tweener
     {
+        if (tween.Listed) return tween;
+        tween.Listed = true;
         _tweens.Add(tween);
         return tween;
     }
@@ -106,7 +109,11 @@ public sealed class TweenManager : IFrameSystem
         for (int i = 0; i < _tweens.Count; i++)
         {
             var tween = _tweens[i];
-            if (!tween.IsActive) continue;
+            if (!tween.IsActive)
+            {
+                tween.Listed = false;
+                continue;
+            }
             _tweens[kept++] = tween;
         }
         if (kept < _tweens.Count) _tweens.RemoveRange(kept, _tweens.Count - kept);

@@ -25,19 +25,23 @@ public abstract class Tweener
 
     private protected Tweener(TweenManager manager, float duration, object? target)
     {
-        if (!(duration >= 0f) || float.IsInfinity(duration))
-            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be a finite number of seconds, 0 or more");
+        CheckDuration(duration);
         _manager = manager;
         Duration = duration;
         Target = target;
         Ease = manager.DefaultEase;
     }
 
+    internal TweenManager Manager => _manager;
+
+    /// <summary>In the manager's list (added and not yet dropped as finished).</summary>
+    internal bool Listed { get; set; }
+
     /// <summary>What the tween animates (a transform, an opacity holder, or what <see cref="SetTarget"/> gave); kills by target match it.</summary>
     public object? Target { get; private set; }
 
     /// <summary>Seconds of one cycle, delay not included.</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     public float Delay { get; private set; }
 
@@ -165,6 +169,37 @@ public abstract class Tweener
         if (!ApplySafely(done ? FinalProgress : ProgressAt(played))) return;
         RunCallback(_onUpdate, "update");
         if (done) RunCallback(_onComplete, "completion");
+    }
+
+    /// <summary>
+    /// Makes this handle a new tween of <paramref name="duration"/> on <paramref name="target"/>, as
+    /// if just created: the old one stops where it is, settings and callbacks go back to their
+    /// defaults, and the manager advances it again from the next tween update.
+    /// </summary>
+    private protected void Restart(float duration, object? target)
+    {
+        CheckDuration(duration);
+        Duration = duration;
+        Target = target;
+        Delay = 0f;
+        Ease = _manager.DefaultEase;
+        IsUnscaled = false;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        IsPaused = false;
+        _elapsed = 0;
+        _onUpdate = null;
+        _onComplete = null;
+        _begun = false;
+        _killed = false;
+        _completed = false;
+        _manager.Add(this);
+    }
+
+    private static void CheckDuration(float duration)
+    {
+        if (!(duration >= 0f) || float.IsInfinity(duration))
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be a finite number of seconds, 0 or more");
     }
 
     /// <summary>Reads the start value (once, when the delay has passed).</summary>

@@ -20,6 +20,8 @@ public sealed partial class Human
     private static readonly string[] MAN_JUMP_SOUNDS = ["jump_1", "jump_2", "jump_3"];
     private static readonly string[] WOMAN_JUMP_SOUNDS = ["jump_girl_1", "jump_girl_2", "jump_girl_3", "jump_girl_4", "jump_girl_5", "jump_girl_6"];
 
+    private Tweener? _spinTween;
+
     /// <summary>Flips when at least <see cref="BetweenFlipTime"/> has passed since the last flip.</summary>
     private void TryToFlip()
     {
@@ -77,7 +79,8 @@ public sealed partial class Human
     {
         if (PuppetRoot == null) return;
         float angle = SPIN_ANGLES[GameRandom.Range(0, SPIN_ANGLES.Length)];
-        PuppetRoot.Transform.TweenLocalRotation(new Vector3(0f, angle, 0f), RotationTweenTime).SetEase(RotationTweenEase);
+        // One tween serves every spin: a first flip comes long after the last spin has ended.
+        _spinTween = PuppetRoot.Transform.TweenLocalRotation(new Vector3(0f, angle, 0f), RotationTweenTime, _spinTween).SetEase(RotationTweenEase);
     }
 
     private void PlayJumpSound()

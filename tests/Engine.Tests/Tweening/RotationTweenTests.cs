@@ -24,6 +24,29 @@ public sealed class RotationTweenTests : Testing.HeadlessScene
     }
 
     [Fact]
+    public void A_spin_made_from_the_previous_handle_turns_like_a_new_one_replaces_a_running_one_and_allocates_nothing()
+    {
+        var t = new GameObject("puppet root").Transform;
+        bool oldCallbackRan = false;
+        var spin = t.TweenLocalRotation(new Vector3(0f, 90f, 0f), 0.5f).SetEase(Ease.Linear).SetLoops(-1).OnComplete(() => oldCallbackRan = true);
+        Host.Step(6);
+
+        // Running, then finished: either way the same handle becomes the new turn, with default settings.
+        Assert.Same(spin, t.TweenLocalRotation(new Vector3(0f, -90f, 0f), 0.5f, spin).SetEase(Ease.Linear));
+        Assert.Equal(1, Tween.ActiveCount);
+        Host.Step(31);
+        Assert.True(AngleBetween(t.LocalRotation, EulerAngles.ToQuaternion(new Vector3(0f, -90f, 0f))) < 0.001f);
+        Assert.True(spin.IsComplete);
+        Assert.False(oldCallbackRan);
+
+        t.LocalRotation = Quaternion.Identity;
+        Testing.Allocations.AssertNone(() => spin = t.TweenLocalRotation(new Vector3(0f, 120f, 0f), 0.5f, spin).SetEase(Ease.Linear), "a spin made from the previous handle");
+        Host.Step(15);
+        Assert.True(AngleBetween(t.LocalRotation, EulerAngles.ToQuaternion(new Vector3(0f, 60f, 0f))) < 0.01f);
+        Assert.Equal(1, Tween.ActiveCount);
+    }
+
+    [Fact]
     public void A_world_rotation_tween_ends_on_the_world_target_under_a_turned_parent()
     {
         var parent = new GameObject("parent").Transform;
