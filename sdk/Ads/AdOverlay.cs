@@ -30,6 +30,9 @@ public sealed class AdOverlay : Component
     private int _shownSecond = -1;
     private bool _closed;
 
+    // The countdown's captions, made once per showing: the second-by-second refresh allocates nothing.
+    private string[] _countdownTexts = Array.Empty<string>();
+
     public AdKind Kind { get; private set; }
 
     public AdInfo Info { get; private set; } = new("", "", null, 0);
@@ -108,8 +111,19 @@ public sealed class AdOverlay : Component
         int second = (int)MathF.Ceiling(remaining);
         if (second == _shownSecond) return;
         _shownSecond = second;
-        string what = Kind == AdKind.Rewarded ? "Reward in " : "Close in ";
-        _countdown!.Text = what + second.ToString(CultureInfo.InvariantCulture) + " s";
+        _countdown!.Text = CountdownText(second);
+    }
+
+    private string CountdownText(int second)
+    {
+        if (second >= _countdownTexts.Length)
+        {
+            string what = Kind == AdKind.Rewarded ? "Reward in " : "Close in ";
+            var texts = new string[second + 1];
+            for (int i = 0; i < texts.Length; i++) texts[i] = what + i.ToString(CultureInfo.InvariantCulture) + " s";
+            _countdownTexts = texts;
+        }
+        return _countdownTexts[second];
     }
 
     private void Build()
