@@ -291,8 +291,18 @@ public sealed class GameObject
     {
         if (obj == null || obj.Destroyed || obj.Destroying) return;
         obj.Destroying = true;
-        var children = obj.Transform.ChildList.ToArray();
-        for (int i = children.Length - 1; i >= 0; i--) DestroyImmediate(children[i].GameObject);
+        // Over a rented copy: handlers may move children, and a coin picked up mid-level allocates nothing.
+        int childCount = obj.Transform.ChildList.Count;
+        var children = ArrayPool<Transform>.Shared.Rent(childCount);
+        obj.Transform.ChildList.CopyTo(children);
+        try
+        {
+            for (int i = childCount - 1; i >= 0; i--) DestroyImmediate(children[i].GameObject);
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
         for (int i = obj._components.Count - 1; i >= 0; i--)
         {
             var c = obj._components[i];

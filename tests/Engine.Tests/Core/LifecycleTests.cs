@@ -91,4 +91,22 @@ public sealed class LifecycleTests : Testing.HeadlessScene
         Assert.Single(w.Marks, m => m.StartsWith("game@1.0", StringComparison.Ordinal));
         Assert.False(w.IsInvoking("Ping"));
     }
+
+    [Fact]
+    public void Destroying_an_object_with_children_destroys_them_all_and_allocates_nothing()
+    {
+        var parents = new GameObject[Testing.Allocations.Attempts];
+        for (int i = 0; i < parents.Length; i++)
+        {
+            parents[i] = new GameObject("coin " + i);
+            for (int k = 0; k < 3; k++) new GameObject("part " + k).Transform.SetParent(parents[i].Transform);
+        }
+        var first = parents[0].Transform.Children.Select(c => c.GameObject).ToArray();
+        int next = 0;
+
+        Testing.Allocations.AssertNone(() => GameObject.DestroyImmediate(parents[next++]), "destroying an object with three children");
+
+        Assert.All(first, c => Assert.True(c.IsDestroyed));
+        Assert.True(parents[0].IsDestroyed);
+    }
 }
