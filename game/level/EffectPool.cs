@@ -16,6 +16,17 @@ public sealed class EffectPool(GameObject template)
     /// <summary>How many copies the pool made so far (live or waiting).</summary>
     public int Copies => _copies.Count;
 
+    /// <summary>Makes copies, waiting and inactive, until the pool holds <paramref name="count"/>: made while a scene loads, the first landings of a level copy nothing.</summary>
+    public void Prepare(int count)
+    {
+        while (_copies.Count < count)
+        {
+            var made = Copy(Vector3.Zero, Quaternion.Identity);
+            made.SetActive(false);
+            _copies.Add(made);
+        }
+    }
+
     /// <summary>Starts an ended copy again (or a new one) at the given place and returns it.</summary>
     public GameObject Play(Vector3 position, Quaternion rotation)
     {
@@ -33,11 +44,21 @@ public sealed class EffectPool(GameObject template)
             copy.SetActive(true);
             return copy;
         }
-        var made = GameObject.Instantiate(template, position, rotation);
-        if (made.GetComponent<PrimitiveBurst>() is { } burst) burst.DestroyAtEnd = false;
-        if (made.GetComponent<PraiseText>() is { } praise) praise.DestroyAtEnd = false;
+        var made = Copy(position, rotation);
         made.SetActive(true);
         _copies.Add(made);
+        return made;
+    }
+
+    private GameObject Copy(Vector3 position, Quaternion rotation)
+    {
+        var made = GameObject.Instantiate(template, position, rotation);
+        if (made.GetComponent<PrimitiveBurst>() is { } burst)
+        {
+            burst.DestroyAtEnd = false;
+            burst.KeepStartPose();
+        }
+        if (made.GetComponent<PraiseText>() is { } praise) praise.DestroyAtEnd = false;
         return made;
     }
 }

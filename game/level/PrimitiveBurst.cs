@@ -47,6 +47,13 @@ public sealed class PrimitiveBurst : Component
 
     protected override void OnEnable()
     {
+        KeepStartPose();
+        Launch();
+    }
+
+    /// <summary>Records the pieces' authored places and sizes (once, or again when the pieces changed); a pool does it when it makes a copy, so the first burst allocates nothing.</summary>
+    public void KeepStartPose()
+    {
         int count = Transform.ChildCount;
         if (_startPositions.Length != count)
         {
@@ -61,7 +68,6 @@ public sealed class PrimitiveBurst : Component
                 _startScales[i] = child.LocalScale;
             }
         }
-        Launch();
     }
 
     private void Launch()

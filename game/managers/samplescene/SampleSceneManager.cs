@@ -31,6 +31,9 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     public const string WIN_SOUND = "Win";
     public const string WIN_VOICE_SOUND = "WinVoice";
     public const string LOSE_VOICE_SOUND = "LoseVoice";
+
+    /// <summary>Copies of each effect made when a scene loads: two landings or praises overlap at most.</summary>
+    private const int EFFECT_COPIES = 2;
     public const string PRE_LEVEL_PLACEMENT = "pre_level";
 
     private const float FAIL_PRESENTATION_TIME = 0.5f;
@@ -103,9 +106,12 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
         _levelContainer = SceneObjectUtils.FindDescendentByPathOnRoots("LevelContainer") ?? throw SetUpError("LevelContainer");
         _textEffect = SceneObjectUtils.FindDescendentByPathOnRoots("TextEffect");
         _groundEffect = SceneObjectUtils.FindDescendentByPathOnRoots("GroundEffect");
-        // Each scene has its own templates; the copies of the last one went with it.
-        _textEffects = null;
-        _groundEffects = null;
+        // Each scene has its own templates; the copies of the last one went with it. The new copies
+        // are made now, while the scene loads, rather than at the level's first landings.
+        _textEffects = _textEffect != null ? new EffectPool(_textEffect) : null;
+        _groundEffects = _groundEffect != null ? new EffectPool(_groundEffect) : null;
+        _textEffects?.Prepare(EFFECT_COPIES);
+        _groundEffects?.Prepare(EFFECT_COPIES);
         var humanObject = SceneObjectUtils.FindDescendentByPathOnRoots("Human") ?? throw SetUpError("Human");
         _human = humanObject.GetComponent<Human>() ?? throw SetUpError("Human (with a Human component)");
         _human.Deactivate();

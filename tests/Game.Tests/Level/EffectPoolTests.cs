@@ -45,6 +45,24 @@ public sealed class EffectPoolTests
     }
 
     [Fact]
+    public void Prepared_copies_wait_inactive_and_the_first_plays_start_them_without_copying()
+    {
+        using var scene = new HeadlessScene();
+        var pool = new EffectPool(Template<PrimitiveBurst>(b => b.Lifetime = 0.2f));
+        pool.Prepare(2);
+        pool.Prepare(1);
+        Assert.Equal(2, pool.Copies);
+        scene.Step(2);
+
+        GameObject? played = null;
+        Allocations.AssertNone(() => played = pool.Play(Vector3.UnitX, Quaternion.Identity), "the first play of a prepared effect");
+
+        Assert.True(played!.ActiveSelf);
+        Assert.Equal(Vector3.UnitX, played.Transform.Position);
+        Assert.Equal(2, pool.Copies);
+    }
+
+    [Fact]
     public void A_reused_praise_pops_up_at_its_authored_scale_and_copies_gone_with_their_scene_are_replaced()
     {
         using var scene = new HeadlessScene();
