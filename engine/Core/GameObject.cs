@@ -10,7 +10,7 @@ namespace Engine;
 /// </summary>
 public sealed class GameObject
 {
-    private readonly List<Component> _components = new();
+    private readonly List<Component> _components;
     private int _layer;
     private bool _activeSelf = true;
     internal bool Destroyed;
@@ -27,10 +27,11 @@ public sealed class GameObject
     {
     }
 
-    private GameObject(string name, Scene? scene)
+    private GameObject(string name, Scene? scene, int componentCapacity = 4, int childCapacity = 0)
     {
         Name = name;
-        Transform = new Transform();
+        _components = new List<Component>(componentCapacity);
+        Transform = new Transform(childCapacity);
         Transform.GameObject = this;
         _components.Add(Transform);
         if (scene != null)
@@ -42,6 +43,10 @@ public sealed class GameObject
 
     /// <summary>Creates an object outside every scene: a template whose components stay dormant until copied.</summary>
     public static GameObject CreateTemplate(string name) => new(name, null);
+
+    /// <summary>A template sized for its components (the transform counted) and children, as copies are.</summary>
+    internal static GameObject CreateTemplate(string name, int componentCapacity, int childCapacity) =>
+        new(name, null, Math.Max(componentCapacity, 1), childCapacity);
 
     public string Name { get; set; }
 

@@ -55,43 +55,69 @@ internal static class TemplateCloner
         }
     }
 
-    public static GameObject Clone(GameObject source)
+    /// <summary>
+    /// The map of one copy and its component pairs, kept per thread and cleared after use, so that
+    /// a level load does not grow (and drop) a dictionary of thousands of entries for each copy.
+    /// </summary>
+    private sealed class Scratch
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CloneTree(source, map);
-        // Copying fields adds the copied records and lists to the map, so take the components out first.
-        var components = new List<(Component From, Component To)>();
-        foreach (var (from, to) in map)
-        {
-            if (from is Component src and not Transform) components.Add((src, (Component)to));
-        }
-        foreach (var (from, to) in components) CopyFields(from, to, map);
-        return copy;
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component From, Component To)> Components = new();
+        public bool InUse;
     }
 
-    private static GameObject CloneTree(GameObject source, Dictionary<object, object> map)
+    [ThreadStatic] private static Scratch? _scratch;
+
+    public static GameObject Clone(GameObject source)
     {
-        var copy = GameObject.CreateTemplate(source.Name);
+        var scratch = _scratch ??= new Scratch();
+        // A component's constructor that copies a template itself gets a scratch of its own.
+        if (scratch.InUse) scratch = new Scratch();
+        scratch.InUse = true;
+        var map = scratch.Map;
+        var components = scratch.Components;
+        try
+        {
+            var copy = CloneTree(source, map, components);
+            // Copying fields adds the copied records and lists to the map, so the components were listed apart.
+            for (int i = 0; i < components.Count; i++) CopyFields(components[i].From, components[i].To, map);
+            return copy;
+        }
+        finally
+        {
+            map.Clear();
+            components.Clear();
+            scratch.InUse = false;
+        }
+    }
+
+    private static GameObject CloneTree(GameObject source, Dictionary<object, object> map, List<(Component From, Component To)> components)
+    {
+        var sourceComponents = source.Components;
+        var st = source.Transform;
+        var sourceChildren = st.ChildList;
+        var copy = GameObject.CreateTemplate(source.Name, sourceComponents.Count, sourceChildren.Count);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         if (!source.ActiveSelf) copy.SetActive(false);
-        var st = source.Transform;
         copy.Transform.LocalPosition = st.LocalPosition;
         copy.Transform.LocalRotation = st.LocalRotation;
         copy.Transform.LocalScale = st.LocalScale;
         map[source] = copy;
         map[st] = copy.Transform;
-        foreach (var c in source.Components)
+        for (int i = 0; i < sourceComponents.Count; i++)
         {
+            var c = sourceComponents[i];
             if (c is Transform || c.IsDestroyed) continue;
             var cc = Constructors.GetOrAdd(c.GetType(), static t => Expression.Lambda<Func<Component>>(Expression.New(t)).Compile())();
             cc.Enabled = c.Enabled;
             copy.Attach(cc, runLifecycle: false);
             map[c] = cc;
+            components.Add((c, cc));
         }
-        foreach (var child in st.Children)
+        for (int i = 0; i < sourceChildren.Count; i++)
         {
-            var childCopy = CloneTree(child.GameObject, map);
+            var childCopy = CloneTree(sourceChildren[i].GameObject, map, components);
             childCopy.Transform.SetParentDetached(copy.Transform);
         }
         return copy;

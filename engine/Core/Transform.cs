@@ -12,7 +12,7 @@ namespace Engine;
 /// </summary>
 public sealed class Transform : Component
 {
-    internal readonly List<Transform> ChildList = new();
+    internal readonly List<Transform> ChildList;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -23,6 +23,11 @@ public sealed class Transform : Component
     private bool _localDirty = true;
     private bool _worldDirty = true;
     private int _worldVersion;
+
+    internal Transform(int childCapacity = 0)
+    {
+        ChildList = new List<Transform>(childCapacity);
+    }
 
     public Transform? Parent { get; private set; }
 
