@@ -7,11 +7,32 @@ namespace ru.tavrin.game.Level;
 /// Copies of one effect template, reused: an effect that ended deactivates itself instead of being
 /// removed, and the next <see cref="Play"/> starts it again where asked, so landings and flips copy
 /// the template only until enough copies exist for the effects shown at once. Copies destroyed with
-/// their scene are dropped. Main thread.
+/// their scene are dropped; a pool made to outlive scenes keeps its copies out of every scene's
+/// teardown, and its owner stops them (<see cref="StopAll"/>) when a scene goes. Main thread.
 /// </summary>
-public sealed class EffectPool(GameObject template)
+public sealed class EffectPool(GameObject template, bool keepAcrossScenes = false)
 {
     private readonly List<GameObject> _copies = new();
+
+    /// <summary>The template the copies are made from.</summary>
+    public GameObject Template => template;
+
+    /// <summary>
+    /// A pool for the whole run over a prefab: its template is an inactive copy of the prefab (so
+    /// neither it nor a fresh copy runs before the pool starts it), and it and the copies outlive
+    /// every scene.
+    /// </summary>
+    public static EffectPool KeptAcrossScenes(GameObject prefab)
+    {
+        var holder = new GameObject("EffectTemplates");
+        holder.SetActive(false);
+        var own = GameObject.Instantiate(prefab, holder.Transform);
+        own.SetActive(false);
+        own.Transform.SetParent(null, false);
+        GameObject.Destroy(holder);
+        GameObject.DontDestroyOnLoad(own);
+        return new EffectPool(own, keepAcrossScenes: true);
+    }
 
     /// <summary>How many copies the pool made so far (live or waiting).</summary>
     public int Copies => _copies.Count;
@@ -50,6 +71,16 @@ public sealed class EffectPool(GameObject template)
         return made;
     }
 
+    /// <summary>Ends every effect still running (its copy waits for the next <see cref="Play"/>).</summary>
+    public void StopAll()
+    {
+        for (int i = 0; i < _copies.Count; i++)
+        {
+            var copy = _copies[i];
+            if (!copy.IsDestroyed) copy.SetActive(false);
+        }
+    }
+
     private GameObject Copy(Vector3 position, Quaternion rotation)
     {
         var made = GameObject.Instantiate(template, position, rotation);
@@ -59,6 +90,7 @@ public sealed class EffectPool(GameObject template)
             burst.KeepStartPose();
         }
         if (made.GetComponent<PraiseText>() is { } praise) praise.DestroyAtEnd = false;
+        if (keepAcrossScenes) GameObject.DontDestroyOnLoad(made);
         return made;
     }
 }

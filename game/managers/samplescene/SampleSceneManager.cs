@@ -35,6 +35,8 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     /// <summary>Copies of each effect made when a scene loads: two landings or praises overlap at most.</summary>
     private const int EFFECT_COPIES = 2;
     public const string PRE_LEVEL_PLACEMENT = "pre_level";
+    public const string TEXT_EFFECT_PREFAB = "Prefabs/Effects/TextEffect";
+    public const string GROUND_EFFECT_PREFAB = "Prefabs/Effects/GroundEffect";
 
     private const float FAIL_PRESENTATION_TIME = 0.5f;
     private const float WIN_PRESENTATION_TIME = 0.4f;
@@ -47,8 +49,6 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     private Vector3 _humanStartPosition;
     private Human? _human;
     private Human? _humanTutorial;
-    private GameObject? _textEffect;
-    private GameObject? _groundEffect;
     private EffectPool? _textEffects;
     private EffectPool? _groundEffects;
     private LevelStaticData? _levelRecord;
@@ -104,12 +104,10 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
         _playing = false;
         Registry.GetManager<AdsManager>().ShowBanner(BannerPlacementType.Bottom);
         _levelContainer = SceneObjectUtils.FindDescendentByPathOnRoots("LevelContainer") ?? throw SetUpError("LevelContainer");
-        _textEffect = SceneObjectUtils.FindDescendentByPathOnRoots("TextEffect");
-        _groundEffect = SceneObjectUtils.FindDescendentByPathOnRoots("GroundEffect");
-        // Each scene has its own templates; the copies of the last one went with it. The new copies
-        // are made now, while the scene loads, rather than at the level's first landings.
-        _textEffects = _textEffect != null ? new EffectPool(_textEffect) : null;
-        _groundEffects = _groundEffect != null ? new EffectPool(_groundEffect) : null;
+        // The effects are copied from their prefabs into pools kept for the whole run: the first
+        // load makes their copies, later loads copy neither the templates nor the effects.
+        _textEffects ??= EffectPoolOf(TEXT_EFFECT_PREFAB);
+        _groundEffects ??= EffectPoolOf(GROUND_EFFECT_PREFAB);
         _textEffects?.Prepare(EFFECT_COPIES);
         _groundEffects?.Prepare(EFFECT_COPIES);
         var humanObject = SceneObjectUtils.FindDescendentByPathOnRoots("Human") ?? throw SetUpError("Human");
@@ -133,6 +131,8 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
         Registry.GetManager<AdsManager>().HideBanners();
         CancelInvoke();
         StopWaitingForInterstitial();
+        _textEffects?.StopAll();
+        _groundEffects?.StopAll();
         _playing = false;
         _human = null;
         _humanTutorial = null;
@@ -140,6 +140,9 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
         _level = null;
         _levelContainer = null;
     }
+
+    private static EffectPool? EffectPoolOf(string prefab) =>
+        Engine.Assets.Assets.Load<GameObject>(prefab) is { } template ? EffectPool.KeptAcrossScenes(template) : null;
 
     private void InitLevel()
     {
@@ -277,17 +280,17 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     {
         var human = _human!;
         LastLandingTime = Time.GameTime;
-        if (_groundEffect == null) return;
+        if (_groundEffects == null) return;
         var normal = human.GetGroundEffectNormal();
         var rotation = normal.LengthSquared() > 1e-8f ? Transform.LookRotation(normal, MathF.Abs(normal.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX) : Quaternion.Identity;
-        (_groundEffects ??= new EffectPool(_groundEffect)).Play(human.GetGroundEffectPosition(), rotation);
+        _groundEffects.Play(human.GetGroundEffectPosition(), rotation);
     }
 
     private void OnFlip()
     {
         var human = _human!;
         LastFlipTime = Time.GameTime;
-        if (_textEffect != null && human.IsGoodFlip()) (_textEffects ??= new EffectPool(_textEffect)).Play(human.Transform.Position, Quaternion.Identity);
+        if (_textEffects != null && human.IsGoodFlip()) _textEffects.Play(human.Transform.Position, Quaternion.Identity);
     }
 
     private void OnHumanDeath()

@@ -82,4 +82,29 @@ public sealed class EffectPoolTests
         Assert.NotSame(copy, replacement);
         Assert.Equal(1, pool.Copies);
     }
+
+    [Fact]
+    public void A_pool_kept_across_scenes_copies_its_prefab_once_and_its_effects_survive_a_load_stopped()
+    {
+        using var scene = new HeadlessScene();
+        SceneManager.Register("Level", _ => { });
+        SceneManager.LoadSceneImmediate("Level");
+        var prefab = GameObject.CreateTemplate("Burst");
+        prefab.AddComponent<PrimitiveBurst>().Lifetime = 5f;
+        var pool = EffectPool.KeptAcrossScenes(prefab);
+        Assert.False(pool.Template.ActiveSelf);
+
+        var copy = pool.Play(Vector3.UnitX, Quaternion.Identity);
+        Assert.True(copy.ActiveInHierarchy);
+        SceneManager.LoadScene("Level");
+        scene.Step();
+        Assert.False(copy.IsDestroyed || pool.Template.IsDestroyed);
+        Assert.True(copy.ActiveSelf); // still running until its owner stops it
+        pool.StopAll();
+        Assert.False(copy.ActiveSelf);
+
+        Assert.Same(copy, pool.Play(new Vector3(2f, 0f, 0f), Quaternion.Identity));
+        Assert.Equal(new Vector3(2f, 0f, 0f), copy.Transform.Position);
+        Assert.Equal(1, pool.Copies);
+    }
 }
