@@ -2,6 +2,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Physics;
 using ru.tavrin.core.Managers;
+using ru.tavrin.game.Managers;
 using ru.tavrin.game.Data;
 
 namespace ru.tavrin.game.Level;
@@ -59,7 +60,8 @@ public sealed class Spectator : Component
         _flow.OnLevelFail.AddListener(OnLevelFail);
 
         if (LookTemplates.Count == 0) throw new InvalidOperationException($"The spectator '{Name}' has no look templates");
-        var look = Instantiate(LookTemplates[GameRandom.Range(0, LookTemplates.Count)], Transform);
+        var template = LookTemplates[GameRandom.Range(0, LookTemplates.Count)];
+        var look = registry.HasManager<SpectatorLookPool>() ? registry.GetManager<SpectatorLookPool>().Take(template, Transform) : Instantiate(template, Transform);
         _animator = look.GetComponentInChildren<Animator>(true);
         if (_animator == null) return;
         _animator.SetFloat("IdleOffset", GameRandom.Range(0f, 30f));

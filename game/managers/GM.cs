@@ -47,6 +47,7 @@ public sealed class GM : GameManager<GameStaticDataContainer, GameDynamicDataCon
         AddManager<SampleSceneCameraManager>();
         AddManager<SkinManager>();
         AddManager<RateUsManager>();
+        AddManager<SpectatorLookPool>();
         AddManager<SampleSceneManager>();
         AddManager<SampleSceneSoundManager>();
         AddManager<RewardedManager>();

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Physics;
+using Engine.Rendering;
 using ru.tavrin.game.Level;
+using ru.tavrin.game.Managers;
 
 namespace Game.Tests.Level;
 
@@ -62,5 +65,57 @@ public sealed class SpectatorTests
         Assert.StartsWith("Win", animator.GetCurrentAnimatorStateInfo().Name);
         Assert.False(late.GameObject.ActiveSelf);
         Assert.Equal(0, late.Transform.ChildCount);
+    }
+
+    // Local poses, switches and colours of a look's whole tree, in order.
+    private static List<string> Pose(GameObject look)
+    {
+        var lines = new List<string>();
+        foreach (var t in look.GetComponentsInChildren<Engine.Transform>(true))
+        {
+            var p = t.LocalPosition;
+            var r = t.LocalRotation;
+            lines.Add(FormattableString.Invariant($"{t.GameObject.Name} {t.GameObject.ActiveSelf} {p.X:F4} {p.Y:F4} {p.Z:F4} {r.X:F4} {r.Y:F4} {r.Z:F4} {r.W:F4} {t.LocalScale.X:F4} {t.GetComponent<MeshRenderer>()?.Color}"));
+        }
+        return lines;
+    }
+
+    [Fact]
+    public void A_look_kept_from_the_last_level_comes_back_as_a_fresh_copy_would_and_a_look_of_other_parts_is_not_kept()
+    {
+        using var rig = new LevelRig();
+        GameObject.DontDestroyOnLoad(rig.Registry.Registry.GameObject);
+        var pool = rig.Registry.Registry.AddManager<SpectatorLookPool>();
+        SceneManager.Register("Stand", _ => { });
+        SceneManager.LoadSceneImmediate("Stand");
+        var template = Engine.Assets.Assets.Load<GameObject>("Prefabs/Spectators/SpectatorLook01")!;
+        var odd = GameObject.CreateTemplate("Odd");
+        odd.AddComponent<BoxCollider>();
+
+        var look = pool.Take(template, new GameObject("A").Transform);
+        var oddLook = pool.Take(odd, new GameObject("B").Transform);
+        var animator = look.GetComponentInChildren<Animator>()!;
+        animator.SetInteger("WinIndex", 2);
+        animator.SetTrigger("Win");
+        look.GetComponentInChildren<MeshRenderer>()!.Color = Rgba.FromHex(0xFF0000);
+        look.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        rig.Host.Step(90);
+        SceneManager.LoadScene("Stand");
+        rig.Host.Step();
+
+        Assert.False(look.IsDestroyed);
+        Assert.True(oddLook.IsDestroyed);
+        Assert.Equal(1, pool.Idle);
+        var again = pool.Take(template, new GameObject("C").Transform);
+        var fresh = GameObject.Instantiate(template, new GameObject("D").Transform);
+        Assert.Same(look, again);
+        Assert.Equal(0, pool.Idle);
+        Assert.True(again.ActiveInHierarchy);
+        Assert.StartsWith("Idle", again.GetComponentInChildren<Animator>()!.GetCurrentAnimatorStateInfo().Name);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(Pose(fresh), Pose(again));
+            rig.Host.Step(40);
+        }
     }
 }
