@@ -32,7 +32,7 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     public const string WIN_VOICE_SOUND = "WinVoice";
     public const string LOSE_VOICE_SOUND = "LoseVoice";
 
-    /// <summary>Copies of each effect made when a scene loads: two landings or praises overlap at most.</summary>
+    /// <summary>Copies of each effect made at the first load of the game scene (its pools outlive scenes): two landings or praises overlap at most.</summary>
     private const int EFFECT_COPIES = 2;
     public const string PRE_LEVEL_PLACEMENT = "pre_level";
     public const string TEXT_EFFECT_PREFAB = "Prefabs/Effects/TextEffect";
