@@ -35,6 +35,40 @@ public sealed partial class Human
     }
 
     /// <summary>
+    /// Game seconds a live character may hang quite still off the ground before it counts as fallen:
+    /// a body under gravity with nothing under it cannot keep its pose unless the physics engine
+    /// holds it there (a contact it cannot solve), and then neither the finish nor a fall would
+    /// ever end the level.
+    /// </summary>
+    public const float HELD_IN_THE_AIR_TIME = 2f;
+
+    private Vector3 _heldPosition;
+    private Quaternion _heldRotation;
+    private float _heldSince = -1f;
+
+    /// <summary>True once the body has kept exactly the same pose, off the ground, for <see cref="HELD_IN_THE_AIR_TIME"/> of game time.</summary>
+    private bool IsHeldInTheAir()
+    {
+        var body = Body;
+        if (body == null || body.IsKinematic || !body.UseGravity || body.IsSleeping || _isGrounded > 0)
+        {
+            _heldSince = -1f;
+            return false;
+        }
+        float now = Time.GameTime;
+        Vector3 position = body.Position;
+        Quaternion rotation = body.Rotation;
+        if (_heldSince < 0f || position != _heldPosition || rotation != _heldRotation)
+        {
+            _heldPosition = position;
+            _heldRotation = rotation;
+            _heldSince = now;
+            return false;
+        }
+        return now - _heldSince >= HELD_IN_THE_AIR_TIME;
+    }
+
+    /// <summary>
     /// Dies (once): the puppet goes limp and its muscles carry on with the body's motion where they
     /// are; the body stops (kinematic); <see cref="OnDeath"/> is raised.
     /// </summary>

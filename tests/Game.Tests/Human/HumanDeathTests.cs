@@ -25,6 +25,29 @@ public sealed class HumanDeathTests
         Assert.Equal(dies ? 1 : 0, rig.Deaths);
     }
 
+    // The physics engine can hold a body in a contact it cannot solve; the level must still end.
+    [Fact]
+    public void A_character_held_quite_still_off_the_ground_counts_as_fallen_after_two_seconds_one_standing_still_never()
+    {
+        using var held = new HumanRig(new Vector3(0f, 3f, 0f));
+        held.Human.Activate();
+        // Held in place as the physics holds a body in a contact it cannot solve: awake, under gravity, not moving.
+        held.Body.Constraints = RigidbodyConstraints.FreezeAll;
+        held.Host.FrameEnded += held.Body.WakeUp;
+        held.Host.StepSeconds(ru.tavrin.game.Characters.Human.HELD_IN_THE_AIR_TIME - 0.1);
+        Assert.False(held.Human.IsDead);
+        held.Host.StepSeconds(0.2);
+        Assert.True(held.Human.IsDead);
+        Assert.Equal(1, held.Deaths);
+
+        using var standing = new HumanRig(HumanRig.StandingOn(0f, 0f));
+        standing.AddPlatform(-5f, 5f, 0f);
+        standing.Human.Activate();
+        standing.Host.StepSeconds(10);
+        Assert.True(standing.Human.GroundContacts > 0);
+        Assert.False(standing.Human.IsDead);
+    }
+
     [Fact]
     public void Another_character_is_neither_an_obstacle_nor_a_fail_contact()
     {
