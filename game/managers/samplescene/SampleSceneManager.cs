@@ -32,7 +32,7 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     public const string WIN_VOICE_SOUND = "WinVoice";
     public const string LOSE_VOICE_SOUND = "LoseVoice";
 
-    /// <summary>Copies of each effect made at the first load of the game scene (its pools outlive scenes): two landings or praises overlap at most.</summary>
+    /// <summary>Copies of each effect made with the registry (its pools outlive scenes): two landings or praises overlap at most.</summary>
     private const int EFFECT_COPIES = 2;
     public const string PRE_LEVEL_PLACEMENT = "pre_level";
     public const string TEXT_EFFECT_PREFAB = "Prefabs/Effects/TextEffect";
@@ -104,12 +104,7 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
         _playing = false;
         Registry.GetManager<AdsManager>().ShowBanner(BannerPlacementType.Bottom);
         _levelContainer = SceneObjectUtils.FindDescendentByPathOnRoots("LevelContainer") ?? throw SetUpError("LevelContainer");
-        // The effects are copied from their prefabs into pools kept for the whole run: the first
-        // load makes their copies, later loads copy neither the templates nor the effects.
-        _textEffects ??= EffectPoolOf(TEXT_EFFECT_PREFAB);
-        _groundEffects ??= EffectPoolOf(GROUND_EFFECT_PREFAB);
-        _textEffects?.Prepare(EFFECT_COPIES);
-        _groundEffects?.Prepare(EFFECT_COPIES);
+        PrepareEffects();
         var humanObject = SceneObjectUtils.FindDescendentByPathOnRoots("Human") ?? throw SetUpError("Human");
         _human = humanObject.GetComponent<Human>() ?? throw SetUpError("Human (with a Human component)");
         _human.Deactivate();
@@ -139,6 +134,18 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
         _finish = null;
         _level = null;
         _levelContainer = null;
+    }
+
+    // The effects are copied from their prefabs into pools kept for the whole run, made with the
+    // registry (a load then copies neither the templates nor the effects); a load only tops them up.
+    protected override void Awake() => PrepareEffects();
+
+    private void PrepareEffects()
+    {
+        _textEffects ??= EffectPoolOf(TEXT_EFFECT_PREFAB);
+        _groundEffects ??= EffectPoolOf(GROUND_EFFECT_PREFAB);
+        _textEffects?.Prepare(EFFECT_COPIES);
+        _groundEffects?.Prepare(EFFECT_COPIES);
     }
 
     private static EffectPool? EffectPoolOf(string prefab) =>
