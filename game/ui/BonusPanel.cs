@@ -13,6 +13,10 @@ public sealed class BonusPanel : Component
 
     private Action? _update;
 
+    // The texts of 0..total collected, made when the total changes: a coin picked up makes no string.
+    private string[] _texts = [];
+    private int _textsTotal = -1;
+
     protected override void OnEnable()
     {
         HudData.Data.Temp.LastBonusLevelCollectedCoinsCountChanged.AddListener(_update ??= UpdateCoins);
@@ -27,7 +31,18 @@ public sealed class BonusPanel : Component
     public void UpdateCoins()
     {
         var temp = HudData.Data.Temp;
-        if (Field != null) Field.Text = Text(temp.LastBonusLevelCollectedCoinsCount, temp.LastBonusLevelCoinsCount);
+        if (Field != null) Field.Text = CachedText(temp.LastBonusLevelCollectedCoinsCount, temp.LastBonusLevelCoinsCount);
+    }
+
+    private string CachedText(int collected, int total)
+    {
+        if (total != _textsTotal)
+        {
+            _textsTotal = total;
+            _texts = new string[Math.Max(0, total) + 1];
+            for (int i = 0; i < _texts.Length; i++) _texts[i] = Text(i, total);
+        }
+        return collected >= 0 && collected < _texts.Length ? _texts[collected] : Text(collected, total);
     }
 
     /// <summary>The panel's text for <paramref name="collected"/> of <paramref name="total"/> coins.</summary>
