@@ -8,9 +8,11 @@ namespace ru.tavrin.game.Level;
 /// removed, and the next <see cref="Play"/> starts it again where asked, so landings and flips copy
 /// the template only until enough copies exist for the effects shown at once. Copies destroyed with
 /// their scene are dropped; a pool made to outlive scenes keeps its copies out of every scene's
-/// teardown, and its owner stops them (<see cref="StopAll"/>) when a scene goes. Main thread.
+/// teardown, and its owner stops them (<see cref="StopAll"/>) when a scene goes. Copies hang under
+/// <paramref name="parent"/> when one is given (the place asked for is in world space either way).
+/// Main thread.
 /// </summary>
-public sealed class EffectPool(GameObject template, bool keepAcrossScenes = false)
+public sealed class EffectPool(GameObject template, bool keepAcrossScenes = false, Transform? parent = null)
 {
     private readonly List<GameObject> _copies = new();
 
@@ -83,7 +85,7 @@ public sealed class EffectPool(GameObject template, bool keepAcrossScenes = fals
 
     private GameObject Copy(Vector3 position, Quaternion rotation)
     {
-        var made = GameObject.Instantiate(template, position, rotation);
+        var made = GameObject.Instantiate(template, position, rotation, parent);
         if (made.GetComponent<PrimitiveBurst>() is { } burst)
         {
             burst.DestroyAtEnd = false;

@@ -16,14 +16,18 @@ public sealed class WaterEffectContainer : Component
 
     private float _lastEffectTime;
 
+    // Ended splashes wait under the water for the next fall.
+    private EffectPool? _splashes;
+
     protected override void OnTriggerEnter(Collider other)
     {
         float now = Time.GameTime;
         if (!(now > _lastEffectTime + MinTimeBetweenEffects) || EffectTemplate == null) return;
-        var effect = Instantiate(EffectTemplate, Transform);
-        var position = effect.Transform.Position;
+        // Where a fresh copy under the water would stand, moved along x to the one that fell in.
+        var template = EffectTemplate.Transform;
+        var position = Transform.TransformPoint(template.LocalPosition);
         position.X = other.Transform.Position.X;
-        effect.Transform.Position = position;
+        (_splashes ??= new EffectPool(EffectTemplate, parent: Transform)).Play(position, Transform.Rotation * template.LocalRotation);
         _lastEffectTime = now;
     }
 }

@@ -49,4 +49,28 @@ public sealed class WaterEffectContainerTests
 
         Assert.Equal(1, water.Transform.ChildCount);
     }
+
+    [Fact]
+    public void An_ended_splash_is_started_again_at_the_next_fall_under_the_water()
+    {
+        using var rig = new LevelRig();
+        rig.Host.StepSeconds(1.0);
+        var water = LevelRig.TriggerBox<WaterEffectContainer>("Water", new Vector3(0f, -1f, 0f), new Vector3(20f, 1f, 4f));
+        var template = LevelRig.EffectTemplate("Splash");
+        template.AddComponent<PrimitiveBurst>().Lifetime = 0.2f;
+        water.EffectTemplate = template;
+        water.MinTimeBetweenEffects = 0.3f;
+        var first = LevelRig.Ball(new Vector3(-4f, -1f, 0f)).GetComponent<Collider>()!;
+        var second = LevelRig.Ball(new Vector3(6f, -1f, 0f)).GetComponent<Collider>()!;
+
+        LevelRig.SendTriggerEnter(water, first);
+        var splash = water.Transform.GetChild(0).GameObject;
+        rig.Host.StepSeconds(0.5);
+        Assert.False(splash.ActiveSelf);
+        LevelRig.SendTriggerEnter(water, second);
+
+        Assert.Equal(1, water.Transform.ChildCount);
+        Assert.True(splash.ActiveSelf);
+        Assert.Equal(new Vector3(6f, -1f, 0f), splash.Transform.Position);
+    }
 }
