@@ -147,23 +147,30 @@ public sealed class AdNetworkStandIn : IAdNetwork
     // A banner loads when created and again at every refresh while it is shown; a failed load tries again at the next refresh.
     internal void LoadBanner(BannerView view)
     {
-        bool fails = !_settings.BannerFills || TakeForced(ref _settings.ForcedBannerLoadFailures) || Roll();
-        _callbacks.Post(() =>
+        // A banner has one load at a time (the next waits for this one's refresh), so its outcome
+        // and its one callback, made at the first load, live on the view: a refresh posts no new closure.
+        view.LoadFails = !_settings.BannerFills || TakeForced(ref _settings.ForcedBannerLoadFailures) || Roll();
+        _callbacks.Post(view.LoadDone ??= BannerLoadCallback(view), Latency());
+    }
+
+    // Apart from LoadBanner, whose every call would otherwise make the captured view's closure.
+    private Action BannerLoadCallback(BannerView view) => () => CompleteBannerLoad(view);
+
+    private void CompleteBannerLoad(BannerView view)
+    {
+        if (view.IsDestroyed) return;
+        if (view.LoadFails)
         {
-            if (view.IsDestroyed) return;
-            if (fails)
-            {
-                Log.Info("AdNetworkStandIn: banner load failed " + view.AdUnitId);
-                Banner.OnAdLoadFailed.Invoke(new AdError(view.AdUnitId, AdError.NO_FILL, "No fill"));
-            }
-            else
-            {
-                view.Loaded = true;
-                Banner.OnAdLoaded.Invoke(Info(view.AdUnitId, null, 0));
-                if (view.Shown) PayBanner(view);
-            }
-            view.ScheduleRefresh(_settings.BannerRefreshSeconds);
-        }, Latency());
+            Log.Info("AdNetworkStandIn: banner load failed " + view.AdUnitId);
+            Banner.OnAdLoadFailed.Invoke(new AdError(view.AdUnitId, AdError.NO_FILL, "No fill"));
+        }
+        else
+        {
+            view.Loaded = true;
+            Banner.OnAdLoaded.Invoke(Info(view.AdUnitId, null, 0));
+            if (view.Shown) PayBanner(view);
+        }
+        view.ScheduleRefresh(_settings.BannerRefreshSeconds);
     }
 
     internal void PostBannerClick(BannerView view) => _callbacks.Post(() => Banner.OnAdClicked.Invoke(Info(view.AdUnitId, null, 0)));

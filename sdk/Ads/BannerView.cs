@@ -29,6 +29,12 @@ public sealed class BannerView : Component, IPointerArea
 
     public string AdUnitId { get; private set; } = "";
 
+    /// <summary>The outcome of the load under way, drawn when it was asked for.</summary>
+    internal bool LoadFails { get; set; }
+
+    /// <summary>The network's completion of this banner's loads, made once.</summary>
+    internal Action? LoadDone { get; set; }
+
     public BannerPosition Position { get; private set; }
 
     /// <summary>Asked to show (it appears once loaded).</summary>
