@@ -197,7 +197,7 @@ public sealed class LoopBot(VirtualInputSource taps, LoopBotOptions options)
         SceneObjectUtils.FindDescendentByPath(window.GameObject, "Canvas")?.GetComponent<CanvasGroup>() is not { } group || group.Alpha >= 0.999f;
 
     /// <summary>Taps the centre of the first of <paramref name="names"/> that is shown in <paramref name="window"/>; false when none is.</summary>
-    private bool Press(BaseWindow window, params string[] names)
+    private bool Press(BaseWindow window, params ReadOnlySpan<string> names)
     {
         for (int i = 0; i < names.Length; i++)
         {
