@@ -14,12 +14,25 @@ public static class GameSceneObjects
 {
     public const string HUMAN_PREFAB = "Prefabs/Human";
 
-    /// <summary>Reads the character's and the effects' prefabs into the asset cache, so the game scene's load only copies them.</summary>
+    /// <summary>
+    /// Reads the character's and the effects' prefabs into the asset cache, then builds the
+    /// character once into the scene now loading (the preloader) and destroys it at once, leaving
+    /// the random sequence as it was: the first use of everything its build runs (the copy of its
+    /// component types, its body and ragdoll in the physics) is paid here, while the player waits
+    /// anyway, so the game scene's first load costs what every later one does.
+    /// </summary>
     public static void Preload()
     {
-        Assets.Load<GameObject>(HUMAN_PREFAB);
         Assets.Load<GameObject>(SampleSceneManager.TEXT_EFFECT_PREFAB);
         Assets.Load<GameObject>(SampleSceneManager.GROUND_EFFECT_PREFAB);
+        GameRandom.RunAndRewind(static () =>
+        {
+            var scene = SceneManager.GetActiveScene();
+            int before = scene.RootCount;
+            Build();
+            var roots = scene.GetRootGameObjects();
+            for (int i = roots.Count - 1; i >= before; i--) GameObject.DestroyImmediate(roots[i]);
+        });
     }
 
     public static void Build()

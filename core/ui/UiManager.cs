@@ -57,6 +57,24 @@ public sealed class UiManager : Component, IBaseManager
 
     public T OpenWindow<T>(int index = -1, bool useTween = true) where T : BaseWindow => (T)OpenWindow(typeof(T), index, useTween);
 
+    /// <summary>
+    /// Reads the template of <paramref name="windowClass"/> and makes one copy of it that never
+    /// runs (under an inactive holder) and is destroyed at once: the first opening then pays only
+    /// for the copy, not for reading the template or preparing the copy of its component types.
+    /// False when the class has no template.
+    /// </summary>
+    public bool PrepareWindow(Type windowClass)
+    {
+        ArgumentNullException.ThrowIfNull(windowClass);
+        var template = LoadTemplate(windowClass);
+        if (template == null) return false;
+        var holder = new GameObject("PreparedWindow");
+        holder.SetActive(false);
+        Instantiate(template, holder.Transform);
+        DestroyImmediate(holder);
+        return true;
+    }
+
     /// <summary>Creates a window of <paramref name="windowClass"/> from its template (its <see cref="BaseWindow.Init"/> runs here) and opens it at stack place <paramref name="index"/> (-1 or past the top: on top).</summary>
     public BaseWindow OpenWindow(Type windowClass, int index = -1, bool useTween = true)
     {

@@ -18,6 +18,27 @@ public static class GameRandom
         if (state.S0 == 0 && state.S1 == 0) state.S1 = 1;
     }
 
+    /// <summary>
+    /// Runs <paramref name="work"/> and puts the sequence back where it was before, also when it
+    /// throws: for work whose result is thrown away (a rehearsal of a build), so it does not change
+    /// what the game draws afterwards.
+    /// </summary>
+    public static void RunAndRewind(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var state = State;
+        ulong s0 = state.S0, s1 = state.S1;
+        try
+        {
+            work();
+        }
+        finally
+        {
+            state.S0 = s0;
+            state.S1 = s1;
+        }
+    }
+
     /// <summary>A float in [0, 1], both ends included.</summary>
     public static float Value => (float)((NextUInt64() >> 40) / (double)((1UL << 24) - 1));
 

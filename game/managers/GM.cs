@@ -1,10 +1,13 @@
 using System.Collections;
 using Engine;
+using Engine.Rendering;
 using ru.tavrin.core.Integrations;
 using ru.tavrin.core.Managers;
 using ru.tavrin.core.Sound;
+using ru.tavrin.core.UI;
 using ru.tavrin.game.Data;
 using ru.tavrin.game.Managers.SampleScene;
+using ru.tavrin.game.Ui;
 
 namespace ru.tavrin.game.Managers;
 
@@ -20,9 +23,34 @@ public sealed class GM : GameManager<GameStaticDataContainer, GameDynamicDataCon
         AddGameManagers();
         Time.TargetFrameRate = 60;
         GetManager<SoundManager>().SetMusicVolume(0.25f);
+        RehearseGameScene();
         StartCoroutine(PreloadLevelTemplates());
         yield return null;
     }
+
+    // The windows the game scene's load opens, then those of a level's play and end.
+    private static readonly Type[] GameSceneWindows =
+    {
+        typeof(MainMenuWindow), typeof(BonusLevelWindow), typeof(GameMenuWindow), typeof(BonusGameMenuWindow),
+        typeof(CompleteWindow), typeof(FailWindow), typeof(BonusLevelCompleteWindow),
+    };
+
+    // In this start-up frame, while the preloader waits for the ads: the level the game scene will
+    // build first is built once and thrown away (its decoration and course copied, the static
+    // geometry merged), and the game scene's windows are prepared, so the first use of all this is
+    // not paid by the game scene's first load. The random sequence is left as it was.
+    private void RehearseGameScene() => GameRandom.RunAndRewind(() =>
+    {
+        var record = GetManager<GameStaticDataContainer>().GetLevelByIndex(GetManager<GameDynamicDataContainer>().God.CurrentLevelIndex);
+        var decor = record.DecorTemplate != null ? Instantiate(record.DecorTemplate) : null;
+        var level = record.Template != null ? Instantiate(record.Template) : null;
+        if (decor != null) StaticGeometry.Merge(decor);
+        if (level != null) StaticGeometry.Merge(level);
+        DestroyImmediate(level);
+        DestroyImmediate(decor);
+        var ui = GetManager<UiManager>();
+        foreach (var window in GameSceneWindows) ui.PrepareWindow(window);
+    });
 
     // The level templates are read one a frame while the preloader waits for the ads, so a level
     // load only copies an already-read template; once the game scene is up, the rest load on demand.

@@ -183,7 +183,47 @@ public sealed class WindowManagerTests : IDisposable
         Assert.Contains("Prefabs/Windows/NoTemplateWindow", e.Message);
     }
 
+    [Fact]
+    public void Preparing_a_window_runs_none_of_it_and_leaves_nothing_and_the_window_then_opens_as_usual()
+    {
+        var scene = SceneManager.GetActiveScene();
+        int roots = scene.RootCount;
+        int children = _ui.Transform.ChildCount;
+
+        Assert.True(_ui.PrepareWindow(typeof(CountingWindow)));
+        Assert.False(_ui.PrepareWindow(typeof(NoTemplateWindow)));
+
+        Assert.DoesNotContain(Log.Lines, l => l.Message == CountingWindow.AWAKE);
+        Assert.Empty(_ui.Windows);
+        Assert.Equal(roots, scene.RootCount);
+        Assert.Equal(children, _ui.Transform.ChildCount);
+        var window = _ui.OpenWindow<CountingWindow>();
+        Assert.Single(Log.Lines, l => l.Message == CountingWindow.AWAKE);
+        Assert.Equal(new BaseWindow[] { window }, _ui.Windows);
+    }
+
     private sealed class NoTemplateWindow : BaseWindow
     {
+    }
+
+    // Logs each awakening of a copy.
+    private sealed class CountingWindow : BaseWindow
+    {
+        public const string AWAKE = "CountingWindow: awake";
+
+        public static new GameObject GetTemplate()
+        {
+            var root = GameObject.CreateTemplate("CountingWindow");
+            root.AddComponent<CountingWindow>();
+            return root;
+        }
+
+        public override bool GetNeedUpdateShield() => false;
+
+        protected override void Awake()
+        {
+            Log.Info(AWAKE);
+            base.Awake();
+        }
     }
 }
