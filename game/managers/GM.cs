@@ -37,7 +37,7 @@ public sealed class GM : GameManager<GameStaticDataContainer, GameDynamicDataCon
 
     // In this start-up frame, while the preloader waits for the ads: the level the game scene will
     // build first is built once and thrown away (its decoration and course copied, the static
-    // geometry merged), and the game scene's windows are prepared, so the first use of all this is
+    // geometry merged) and the game scene's windows are prepared, so the first use of all this is
     // not paid by the game scene's first load. The random sequence is left as it was.
     private void RehearseGameScene() => GameRandom.RunAndRewind(() =>
     {
@@ -50,6 +50,10 @@ public sealed class GM : GameManager<GameStaticDataContainer, GameDynamicDataCon
         DestroyImmediate(decor);
         var ui = GetManager<UiManager>();
         foreach (var window in GameSceneWindows) ui.PrepareWindow(window);
+        // What start-up made and the run keeps (templates, pools, caches) is moved to the oldest
+        // generation now, while the player waits, instead of by the first collection that a later
+        // level load happens to start.
+        GC.Collect();
     });
 
     // The level templates are read one a frame while the preloader waits for the ads, so a level
