@@ -8,10 +8,19 @@ namespace Engine.Animation;
 /// </summary>
 public static class HumanBoneNames
 {
-    private static readonly Dictionary<string, HumanBodyBones> ByName = Build();
+    // Longer names are normalised on the heap, shorter ones on the stack.
+    private const int StackNameLength = 128;
 
-    /// <summary>The bone named by <paramref name="objectName"/>, or false when it names none.</summary>
-    public static bool TryResolve(string objectName, out HumanBodyBones bone) => ByName.TryGetValue(Normalize(objectName), out bone);
+    private static readonly Dictionary<string, HumanBodyBones> ByName = Build();
+    private static readonly Dictionary<string, HumanBodyBones>.AlternateLookup<ReadOnlySpan<char>> BySpan = ByName.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    /// <summary>The bone named by <paramref name="objectName"/>, or false when it names none. Allocates nothing (animators bind every object of a rig by name).</summary>
+    public static bool TryResolve(string objectName, out HumanBodyBones bone)
+    {
+        if (objectName.Length > StackNameLength) return ByName.TryGetValue(Normalize(objectName), out bone);
+        Span<char> chars = stackalloc char[objectName.Length];
+        return BySpan.TryGetValue(chars[..Normalize(objectName, chars)], out bone);
+    }
 
     /// <summary>The same bone on the other side of the body; centre bones map to themselves.</summary>
     public static HumanBodyBones Mirror(HumanBodyBones bone) => bone switch
@@ -25,20 +34,27 @@ public static class HumanBoneNames
 
     internal static string Normalize(string name)
     {
+        var chars = new char[name.Length];
+        return new string(chars, 0, Normalize(name, chars));
+    }
+
+    // Writes the lookup form of the name into chars (at least as long as the name); returns its length.
+    private static int Normalize(string name, Span<char> chars)
+    {
         int colon = name.LastIndexOf(':');
-        var chars = new System.Text.StringBuilder(name.Length);
+        int n = 0;
         for (int i = colon + 1; i < name.Length; i++)
         {
             char c = name[i];
             if (c is ' ' or '_' or '-' or '.') continue;
-            chars.Append(char.ToLowerInvariant(c));
+            chars[n++] = char.ToLowerInvariant(c);
         }
-        return chars.ToString();
+        return n;
     }
 
     private static Dictionary<string, HumanBodyBones> Build()
     {
-        var map = new Dictionary<string, HumanBodyBones>();
+        var map = new Dictionary<string, HumanBodyBones>(StringComparer.Ordinal);
         for (var bone = HumanBodyBones.Hips; bone < HumanBodyBones.LastBone; bone++) map[bone.ToString().ToLowerInvariant()] = bone;
         Centre(map, HumanBodyBones.Hips, "pelvis", "hip");
         Centre(map, HumanBodyBones.Spine, "abdomen", "lowerspine");

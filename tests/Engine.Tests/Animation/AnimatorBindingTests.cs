@@ -20,7 +20,13 @@ public sealed class AnimatorBindingTests : Testing.HeadlessScene
     {
         Assert.True(HumanBoneNames.TryResolve(objectName, out var bone));
         Assert.Equal(expected, bone);
+        // Animators bind a rig's every object by name at each copy of it.
+        Testing.Allocations.AssertNone(() => HumanBoneNames.TryResolve(objectName, out _), "resolving " + objectName);
     }
+
+    [Fact]
+    public void A_name_too_long_for_the_stack_still_resolves() =>
+        Assert.False(HumanBoneNames.TryResolve("prefix:" + new string('x', 300), out _));
 
     [Theory]
     [InlineData("Handle")]
