@@ -16,6 +16,9 @@ public sealed class MeshRenderer : Renderer
     /// <summary>The merged static geometry this renderer is drawn with, if any.</summary>
     internal StaticBatch? Batch;
 
+    /// <summary>Where it stands in its runtime's list of renderers while enabled; -1 otherwise.</summary>
+    internal int ListSlot = -1;
+
     public override Bounds Bounds
     {
         get

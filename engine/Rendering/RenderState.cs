@@ -9,7 +9,7 @@ internal sealed class RenderState
 {
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
-    public readonly List<MeshRenderer> Renderers = new();
+    public readonly RendererList Renderers = new();
 
     /// <summary>Merged static geometry (see <see cref="StaticGeometry"/>).</summary>
     public readonly List<StaticBatch> Batches = new();

@@ -35,6 +35,29 @@ public sealed class RenderRegistryTests
     }
 
     [Fact]
+    public void Renderers_keep_the_order_they_were_enabled_in_when_others_go_and_a_removal_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var drawn = RenderState.Current.Renderers;
+        var all = Enumerable.Range(0, 200).Select(i => new GameObject("r" + i).AddComponent<MeshRenderer>()).ToList();
+        for (int i = 0; i < all.Count; i += 3) all[i].Enabled = false;
+        all[0].Enabled = true;
+        var expected = all.Where((_, i) => i % 3 != 0).Append(all[0]).ToList();
+        Assert.Equal(expected, drawn);
+        Assert.Equal(expected.Count, drawn.Count);
+        Assert.Same(expected[^1], drawn[drawn.Count - 1]);
+
+        var last = all[^1];
+        Testing.Allocations.AssertNone(() =>
+        {
+            last.Enabled = false;
+            last.Enabled = true;
+            _ = drawn.Count;
+        }, "taking a renderer out and back");
+        Assert.Same(last, drawn[drawn.Count - 1]);
+    }
+
+    [Fact]
     public void Main_camera_is_the_enabled_one_tagged_main_else_the_first_enabled()
     {
         using var host = new HeadlessHost();
