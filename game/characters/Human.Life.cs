@@ -68,6 +68,13 @@ public sealed partial class Human
         return now - _heldSince >= HELD_IN_THE_AIR_TIME;
     }
 
+    private void KillHeldInTheAir()
+    {
+        Engine.Diagnostics.Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{GameObject.Name}: held quite still off the ground for {HELD_IN_THE_AIR_TIME} s at ({_heldPosition.X:0.###}, {_heldPosition.Y:0.###}): it counts as fallen"));
+        Kill();
+    }
+
     /// <summary>
     /// Dies (once): the puppet goes limp and its muscles carry on with the body's motion where they
     /// are; the body stops (kinematic); <see cref="OnDeath"/> is raised.

@@ -151,7 +151,7 @@ public sealed partial class Human : Component
         if (IsDead) return;
         float fall = FalldownY;
         if (Transform.Position.Y < fall || (_head != null && !_head.IsDestroyed && _head.Position.Y < fall)) Kill();
-        else if (IsHeldInTheAir()) Kill();
+        else if (IsHeldInTheAir()) KillHeldInTheAir();
 
         if (!IsTapped() && !AutoJump) return;
         float now = Time.GameTime;
