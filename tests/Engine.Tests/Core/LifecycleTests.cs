@@ -57,6 +57,39 @@ public sealed class LifecycleTests : Testing.HeadlessScene
         Assert.Contains("r.PauseTrue", Recorder.Calls);
     }
 
+    private sealed class PauseLog : Component
+    {
+        public readonly List<bool> Pauses = new();
+
+        protected internal override void OnApplicationPause(bool paused) => Pauses.Add(paused);
+    }
+
+    // Focus and an outside activity share the one pause: it starts with the first and ends with the last.
+    [Fact]
+    public void Focus_loss_and_the_background_overlap_into_one_pause_and_only_the_background_stops_game_time()
+    {
+        var log = new GameObject("log").AddComponent<PauseLog>();
+        Host.Step();
+        Host.Focused = false;
+        Host.Step();
+        Runtime.EnterBackground();
+        Runtime.EnterBackground();
+        float frozenAt = Time.GameTime;
+        Host.Step(3);
+        Assert.Equal(frozenAt, Time.GameTime);
+        Host.Focused = true;
+        Host.Step();
+        Runtime.LeaveBackground();
+        Assert.True(Runtime.IsInBackground);
+        Assert.Equal(new[] { true }, log.Pauses);
+        Runtime.LeaveBackground();
+        Runtime.LeaveBackground();
+        Assert.Equal(new[] { true, false }, log.Pauses);
+        Host.Step();
+        Assert.True(Time.GameTime > frozenAt);
+        Assert.False(Runtime.IsApplicationPaused);
+    }
+
     private sealed class Waiter : Component
     {
         public readonly List<string> Marks = new();
