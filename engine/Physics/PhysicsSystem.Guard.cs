@@ -10,7 +10,9 @@ public sealed partial class PhysicsSystem
     /// <summary>
     /// Jitter 2.13 can end a step with NaN velocities for a body held to a plane (allowed motion
     /// x-y) that rests on a contact: the friction row along the locked axis has no mass, and a relative
-    /// velocity of exactly zero along it gives 0·∞. The positions of that step are still good, so such
+    /// velocity of exactly zero along it gives 0·∞. The contact filter keeps normals off the locked
+    /// axes, which closes the way in that the game met (see <see cref="KeepOffLockedAxes"/>); this
+    /// repair stays for any other. The positions of that step are still good, so such
     /// a body keeps them and stops; one whose pose is lost too goes back to its pose before the step.
     /// Its contacts are dropped as well: they carry the bad impulses into the next step (warm start)
     /// and would spoil it again; the next step finds them anew. Runs right after the world's step;

@@ -12,8 +12,8 @@ public sealed partial class Human
     /// The fastest the body is pushed out of a platform it overlaps (units per second). The deepest landing
     /// of the course (0.134 at 50 steps a second) is pushed out at 1.24, so every landing is corrected
     /// as the solver does it and only a deeper overlap is slowed. 0 would leave a fast landing sunk into
-    /// the platform, and the body resting there reaches the solver's NaN state that the physics repairs by
-    /// putting it back, step after step.
+    /// the platform for good (0.09 deep), and from there the bot loses levels; a small limit leaves it
+    /// sunk for a while (half a second at 0.25).
     /// </summary>
     private const float MAX_DEPENETRATION_VELOCITY = 1.5f;
 

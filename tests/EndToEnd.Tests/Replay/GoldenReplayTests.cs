@@ -24,7 +24,7 @@ public sealed class GoldenReplayTests
     ];
 
     /// <summary>Every body of the world after the last frame (see <see cref="Testing.PoseHash.OfEveryBody"/>).</summary>
-    private const ulong POSE = 0xED121948137C0210UL;
+    private const ulong POSE = 0x355893CD7E484FCFUL;
 
     [Fact]
     public void Level_1_with_fixed_taps_on_a_fixed_seed_ends_in_the_kept_pose()
