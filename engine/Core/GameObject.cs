@@ -366,6 +366,20 @@ public sealed class GameObject
         return copy;
     }
 
+    /// <summary>
+    /// A copy without the static leaves of <paramref name="leaves"/>, which a
+    /// <see cref="Rendering.MergedLeaves"/> on the copy draws, placed by the copies of their anchors.
+    /// </summary>
+    internal static GameObject InstantiateWithoutLeaves(GameObject template, Transform? parent, Rendering.StaticLeaves leaves)
+    {
+        var anchors = new GameObject?[leaves.AnchorSlots.Count];
+        var copy = TemplateCloner.Clone(template, leaves, anchors);
+        copy.Attach(new Rendering.MergedLeaves(leaves, anchors), runLifecycle: false);
+        Place(copy, parent);
+        copy.RefreshSubtree();
+        return copy;
+    }
+
     /// <summary>Hangs a fresh copy under its parent (local values kept) or makes it a root, running no handler yet.</summary>
     private static void Place(GameObject copy, Transform? parent)
     {

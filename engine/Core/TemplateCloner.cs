@@ -68,7 +68,10 @@ internal static class TemplateCloner
 
     [ThreadStatic] private static Scratch? _scratch;
 
-    public static GameObject Clone(GameObject source)
+    public static GameObject Clone(GameObject source) => Clone(source, null, null);
+
+    /// <summary>A copy without the leaves of <paramref name="leaves"/>; the copies of its anchors are put into <paramref name="anchors"/> by slot.</summary>
+    public static GameObject Clone(GameObject source, Rendering.StaticLeaves? leaves, GameObject?[]? anchors)
     {
         var scratch = _scratch ??= new Scratch();
         // A component's constructor that copies a template itself gets a scratch of its own.
@@ -78,7 +81,7 @@ internal static class TemplateCloner
         var components = scratch.Components;
         try
         {
-            var copy = CloneTree(source, map, components);
+            var copy = CloneTree(source, map, components, leaves, anchors);
             // Copying fields adds the copied records and lists to the map, so the components were listed apart.
             for (int i = 0; i < components.Count; i++) CopyFields(components[i].From, components[i].To, map);
             return copy;
@@ -91,7 +94,7 @@ internal static class TemplateCloner
         }
     }
 
-    private static GameObject CloneTree(GameObject source, Dictionary<object, object> map, List<(Component From, Component To)> components)
+    private static GameObject CloneTree(GameObject source, Dictionary<object, object> map, List<(Component From, Component To)> components, Rendering.StaticLeaves? leaves, GameObject?[]? anchors)
     {
         var sourceComponents = source.Components;
         var st = source.Transform;
@@ -115,9 +118,12 @@ internal static class TemplateCloner
             map[c] = cc;
             components.Add((c, cc));
         }
+        if (leaves != null && anchors != null && leaves.AnchorSlots.TryGetValue(source, out int slot)) anchors[slot] = copy;
         for (int i = 0; i < sourceChildren.Count; i++)
         {
-            var childCopy = CloneTree(sourceChildren[i].GameObject, map, components);
+            var child = sourceChildren[i].GameObject;
+            if (leaves != null && leaves.Skip.Contains(child)) continue;
+            var childCopy = CloneTree(child, map, components, leaves, anchors);
             childCopy.Transform.SetParentDetached(copy.Transform);
         }
         return copy;

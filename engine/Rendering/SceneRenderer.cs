@@ -145,7 +145,7 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
             batch.Gpu ??= BuildMesh(batch);
             Raylib.DrawMeshInstanced(batch.Gpu.Value, _material, _batchTransform, 1);
             _drawCalls++;
-            drawn += batch.Members.Length;
+            drawn += batch.Count;
         }
 
         Array.Clear(_instanceCounts);
@@ -197,7 +197,7 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
         var normals = mesh.NormalsAs<Vector3>();
         var colours = mesh.ColorsAs<Color>();
         int v = 0;
-        for (int m = 0; m < batch.Members.Length; m++)
+        for (int m = 0; m < batch.Count; m++)
         {
             var kind = batch.Kind(m);
             // Row-vector form of the model matrix the member would be drawn with on its own.

@@ -17,6 +17,22 @@ public static class StaticGeometry
     /// <summary>Length along x of one merged stretch (world units): short enough to skip what is out of view.</summary>
     public const float CHUNK_LENGTH = 24f;
 
+    /// <summary>
+    /// Copies <paramref name="template"/> (as <see cref="GameObject.Instantiate(GameObject, Transform?)"/>)
+    /// without its static leaves: decoration nothing can reach or move (see <see cref="MergedLeaves"/>),
+    /// worked out once per template, which the copy then draws merged. Objects named in
+    /// <paramref name="lookedUp"/> (the same set for every copy of one template) are always copied.
+    /// </summary>
+    public static GameObject Instantiate(GameObject template, Transform? parent, IReadOnlySet<string> lookedUp)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var leaves = StaticLeaves.Of(template, lookedUp);
+        return leaves.Count == 0 ? GameObject.Instantiate(template, parent) : GameObject.InstantiateWithoutLeaves(template, parent, leaves);
+    }
+
+    /// <summary>Works out ahead which of <paramref name="template"/> <see cref="Instantiate(GameObject, Transform?, IReadOnlySet{string})"/> will leave out (it is kept with the template).</summary>
+    public static void Prepare(GameObject template, IReadOnlySet<string> lookedUp) => StaticLeaves.Of(template, lookedUp);
+
     /// <summary>Merges the static mesh renderers under <paramref name="root"/>; returns how many were merged.</summary>
     public static int Merge(GameObject root)
     {

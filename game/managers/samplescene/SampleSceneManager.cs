@@ -38,6 +38,9 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     public const string TEXT_EFFECT_PREFAB = "Prefabs/Effects/TextEffect";
     public const string GROUND_EFFECT_PREFAB = "Prefabs/Effects/GroundEffect";
 
+    // The names the level flow finds in a level; the rest of its static decoration need not be copied.
+    private static readonly HashSet<string> LookedUpInLevel = new(StringComparer.Ordinal) { "Finish", "HumanStartPosition", "HumanTutorial", "HumanTutorialPlacer" };
+
     private const float FAIL_PRESENTATION_TIME = 0.5f;
     private const float WIN_PRESENTATION_TIME = 0.4f;
     private const float BONUS_PARTIAL_PRESENTATION_TIME = 0.5f;
@@ -138,7 +141,22 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
 
     // The effects are copied from their prefabs into pools kept for the whole run, made with the
     // registry (a load then copies neither the templates nor the effects); a load only tops them up.
-    protected override void Awake() => PrepareEffects();
+    protected override void Awake()
+    {
+        PrepareEffects();
+        PrepareFirstLevel();
+    }
+
+    // What of the level the game scene builds first is copied is worked out with the registry (later
+    // levels on their first load); it is kept with the level's templates.
+    private static void PrepareFirstLevel()
+    {
+        var registry = GameManager.instance;
+        if (registry == null || !registry.HasManager<GameStaticDataContainer>() || !registry.HasManager<GameDynamicDataContainer>()) return;
+        var record = Statics.GetLevelByIndex(God.CurrentLevelIndex);
+        if (record.DecorTemplate is { } decor) StaticGeometry.Prepare(decor, LookedUpInLevel);
+        if (record.Template is { } level) StaticGeometry.Prepare(level, LookedUpInLevel);
+    }
 
     private void PrepareEffects()
     {
@@ -158,12 +176,13 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
         int index = God.CurrentLevelIndex;
         var record = Statics.GetLevelByIndex(index);
         _levelRecord = record;
-        var decor = record.DecorTemplate != null ? Instantiate(record.DecorTemplate) : null;
+        // Decoration that only stands there is drawn from one merged set per template, not copied.
+        var decor = record.DecorTemplate != null ? StaticGeometry.Instantiate(record.DecorTemplate, null, LookedUpInLevel) : null;
         var container = _levelContainer!;
         if (container.Transform.ChildCount == 0)
         {
             var template = record.Template ?? throw new InvalidOperationException($"The level \"{record.Ident}\" has no template at {record.Path}");
-            _level = Instantiate(template, container.Transform);
+            _level = StaticGeometry.Instantiate(template, container.Transform, LookedUpInLevel);
         }
         else _level = container.Transform.GetChild(0).GameObject;
         var level = _level;
