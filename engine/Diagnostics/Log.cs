@@ -35,15 +35,18 @@ public static class Log
         if (EngineRuntime.HasCurrent) EngineRuntime.Current.Log.ClearMemory();
     }
 
+    // The level's tag and the message are written one after the other, never joined: a message
+    // made once (a stand-in's repeated notice) is logged without allocating.
     private static void Write(LogLevel level, string message)
     {
-        string line = (level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "[info] " }) + message;
-        if (EngineRuntime.HasCurrent) EngineRuntime.Current.Log.Write(level, line, message);
+        string tag = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "[info] " };
+        if (EngineRuntime.HasCurrent) EngineRuntime.Current.Log.Write(level, tag, message);
         if (!ToConsole || level < ConsoleLevel) return;
         lock (ConsoleGate)
         {
-            if (level == LogLevel.Info) Console.Out.WriteLine(line);
-            else Console.Error.WriteLine(line);
+            var console = level == LogLevel.Info ? Console.Out : Console.Error;
+            console.Write(tag);
+            console.WriteLine(message);
         }
     }
 }

@@ -28,12 +28,12 @@ internal sealed class LogState
         }
     }
 
-    public void Write(LogLevel level, string line, string message)
+    public void Write(LogLevel level, string tag, string message)
     {
         lock (_gate)
         {
             Remember(new LogLine(level, message));
-            WriteToFile(line);
+            WriteToFile(tag, message);
         }
     }
 
@@ -49,12 +49,14 @@ internal sealed class LogState
 
     // A disk that fills up (or a folder that goes) during play must not stop the game: the file is
     // given up with one line on the console, and memory and console keep the log.
-    private void WriteToFile(string line)
+    private void WriteToFile(string tag, string message)
     {
         if (_file == null) return;
         try
         {
-            _file.WriteLine(line);
+            _file.Write(tag);
+            _file.WriteLine(message);
+            _file.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
@@ -62,9 +64,9 @@ internal sealed class LogState
             try { _file.Dispose(); }
             catch (IOException) { }
             _file = null;
-            string message = $"{path} can no longer be written ({e.Message.TrimEnd('.', ' ')}): the log goes on in memory and on the console only.";
-            Remember(new LogLine(LogLevel.Warning, message));
-            if (Log.ToConsole) Console.Error.WriteLine("[warning] " + message);
+            string notice = $"{path} can no longer be written ({e.Message.TrimEnd('.', ' ')}): the log goes on in memory and on the console only.";
+            Remember(new LogLine(LogLevel.Warning, notice));
+            if (Log.ToConsole) Console.Error.WriteLine("[warning] " + notice);
         }
     }
 
@@ -75,7 +77,8 @@ internal sealed class LogState
             _file?.Dispose();
             Directory.CreateDirectory(dataDirectory);
             var stream = new FileStream(Path.Combine(dataDirectory, "log.txt"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream) { AutoFlush = true };
+            // Flushed line by line in WriteToFile, so a crash loses nothing.
+            _file = new StreamWriter(stream);
         }
     }
 
