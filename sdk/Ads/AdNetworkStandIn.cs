@@ -161,8 +161,9 @@ public sealed class AdNetworkStandIn : IAdNetwork
         if (view.IsDestroyed) return;
         if (view.LoadFails)
         {
-            Log.Info("AdNetworkStandIn: banner load failed " + view.AdUnitId);
-            Banner.OnAdLoadFailed.Invoke(new AdError(view.AdUnitId, AdError.NO_FILL, "No fill"));
+            // The same notice and error at every failed refresh: made once per banner.
+            Log.Info(view.LoadFailedNotice ??= "AdNetworkStandIn: banner load failed " + view.AdUnitId);
+            Banner.OnAdLoadFailed.Invoke(view.NoFill ??= new AdError(view.AdUnitId, AdError.NO_FILL, "No fill"));
         }
         else
         {

@@ -35,6 +35,11 @@ public sealed class BannerView : Component, IPointerArea
     /// <summary>The network's completion of this banner's loads, made once.</summary>
     internal Action? LoadDone { get; set; }
 
+    /// <summary>The network's log notice and error of a failed load of this banner, made at the first failure.</summary>
+    internal string? LoadFailedNotice { get; set; }
+
+    internal AdError? NoFill { get; set; }
+
     public BannerPosition Position { get; private set; }
 
     /// <summary>Asked to show (it appears once loaded).</summary>
