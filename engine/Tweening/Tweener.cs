@@ -78,7 +78,9 @@ public abstract class Tweener
 
     public Tweener SetEase(Ease ease)
     {
-        if (!Enum.IsDefined(ease)) throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown ease");
+        // A range check, not Enum.IsDefined: that reads a type cache which other enum uses (names,
+        // parsing) may replace, and then a tween's set-up would allocate now and then.
+        if ((uint)ease > (uint)Ease.InOutBounce) throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown ease");
         Ease = ease;
         return this;
     }

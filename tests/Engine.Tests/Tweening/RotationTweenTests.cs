@@ -46,6 +46,16 @@ public sealed class RotationTweenTests : Testing.HeadlessScene
         Assert.Equal(1, Tween.ActiveCount);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(31)]
+    public void An_ease_outside_the_list_is_refused(int ease)
+    {
+        var spin = new GameObject("puppet root").Transform.TweenLocalRotation(new Vector3(0f, 90f, 0f), 0.5f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => spin.SetEase((Ease)ease));
+        Assert.Same(spin, spin.SetEase(Ease.InOutBounce));
+    }
+
     [Fact]
     public void A_world_rotation_tween_ends_on_the_world_target_under_a_turned_parent()
     {
