@@ -28,6 +28,10 @@ public sealed partial class EngineRuntime
     internal readonly TimeState Time = new();
     internal readonly DelayedCallScheduler DelayedCalls = new();
     internal readonly CoroutineRunner Coroutines = new();
+
+    // Copies of an object's components and children for walks that handlers may change.
+    internal readonly SnapshotArrays<Component> ComponentSnapshots = new();
+    internal readonly SnapshotArrays<Transform> ChildSnapshots = new();
     internal readonly SceneRegistry Scenes;
 
     // Platform services.

@@ -1,4 +1,3 @@
-using System.Buffers;
 
 namespace Engine;
 
@@ -204,30 +203,29 @@ public sealed class GameObject
     internal void RefreshSubtree()
     {
         bool active = ActiveInHierarchy;
-        // Iterate over a copy: handlers may add components or children. The copies are rented, so
-        // switching an effect on and off each landing allocates nothing.
+        // Iterate over a copy: handlers may add components or children. The copies are lent by the
+        // runtime, so switching an effect on and off each landing allocates nothing.
+        var runtime = EngineRuntime.Current;
         int count = _components.Count;
-        var snapshot = ArrayPool<Component>.Shared.Rent(count);
-        _components.CopyTo(snapshot);
+        var snapshot = runtime.ComponentSnapshots.Copy(_components);
         try
         {
             for (int i = 0; i < count; i++) RefreshComponentState(snapshot[i]);
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
+            runtime.ComponentSnapshots.Return(snapshot, count);
         }
-        if (!active) EngineRuntime.Current.Coroutines.StopAllOn(this);
+        if (!active) runtime.Coroutines.StopAllOn(this);
         int childCount = Transform.ChildList.Count;
-        var children = ArrayPool<Transform>.Shared.Rent(childCount);
-        Transform.ChildList.CopyTo(children);
+        var children = runtime.ChildSnapshots.Copy(Transform.ChildList);
         try
         {
             for (int i = 0; i < childCount; i++) children[i].GameObject.RefreshSubtree();
         }
         finally
         {
-            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            runtime.ChildSnapshots.Return(children, childCount);
         }
     }
 
@@ -296,17 +294,17 @@ public sealed class GameObject
     {
         if (obj == null || obj.Destroyed || obj.Destroying) return;
         obj.Destroying = true;
-        // Over a rented copy: handlers may move children, and a coin picked up mid-level allocates nothing.
+        // Over a lent copy: handlers may move children, and a coin picked up mid-level allocates nothing.
+        var snapshots = EngineRuntime.Current.ChildSnapshots;
         int childCount = obj.Transform.ChildList.Count;
-        var children = ArrayPool<Transform>.Shared.Rent(childCount);
-        obj.Transform.ChildList.CopyTo(children);
+        var children = snapshots.Copy(obj.Transform.ChildList);
         try
         {
             for (int i = childCount - 1; i >= 0; i--) DestroyImmediate(children[i].GameObject);
         }
         finally
         {
-            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            snapshots.Return(children, childCount);
         }
         for (int i = obj._components.Count - 1; i >= 0; i--)
         {
