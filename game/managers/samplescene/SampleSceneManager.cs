@@ -52,6 +52,7 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     private Vector3 _humanStartPosition;
     private Human? _human;
     private Human? _humanTutorial;
+    private bool _resultSoundsPrepared;
     private EffectPool? _textEffects;
     private EffectPool? _groundEffects;
     private LevelStaticData? _levelRecord;
@@ -120,7 +121,20 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
         cameras.ActivateMainMenuCamera();
         if (Data.Temp.LastBonusLevel) Ui.OpenWindow<BonusLevelWindow>();
         else Ui.OpenWindow<MainMenuWindow>();
-        Registry.GetManager<SoundManager>().PlayMusic(MAIN_MENU_MUSIC);
+        var sound = Registry.GetManager<SoundManager>();
+        PrepareResultSounds(sound);
+        sound.PlayMusic(MAIN_MENU_MUSIC);
+    }
+
+    // The result sounds are kept ready from the first scene on, so a level's end plays them at
+    // once instead of loading them (and allocating) in the frames after the finish.
+    private void PrepareResultSounds(SoundManager sound)
+    {
+        if (_resultSoundsPrepared) return;
+        _resultSoundsPrepared = true;
+        sound.LoadSound(WIN_SOUND);
+        sound.LoadSound(WIN_VOICE_SOUND);
+        sound.LoadSound(LOSE_VOICE_SOUND);
     }
 
     public override void Release()
