@@ -84,10 +84,13 @@ public sealed class InterstitialManager : Component, IBaseManager, IInterstitial
         _routine = StartCoroutine(ShowWindow());
     }
 
+    // One wait serves every request: it holds only its length (the routine keeps its own deadline).
+    private static readonly WaitForSecondsRealtime ShowWindowDelay = new(DELAY_TO_SHOW_WINDOW);
+
     private IEnumerator ShowWindow()
     {
         double asked = Time.RealTimeAsDouble;
-        yield return new WaitForSecondsRealtime(DELAY_TO_SHOW_WINDOW);
+        yield return ShowWindowDelay;
         _routine = null;
         WindowCount++;
         Log.Info(FormattableString.Invariant($"InterstitialManager: the interstitial of \"{_lastPlacement}\" has not ended {Time.RealTimeAsDouble - asked:0.000} s of real time after the request; waiting window open"));
