@@ -243,8 +243,11 @@ public sealed class AdNetworkStandIn : IAdNetwork
         });
     }
 
-    internal void PostReward(AdOverlay overlay) =>
-        _callbacks.Post(() => Rewarded.OnAdReceivedReward.Invoke(new AdReward(overlay.Info.AdUnitId, "coins", 1)));
+    /// <summary>The reward's callback of a rewarded overlay, made when it is set up, so the countdown's end posts it without making a closure.</summary>
+    internal Action RewardCallback(AdOverlay overlay) =>
+        () => Rewarded.OnAdReceivedReward.Invoke(new AdReward(overlay.Info.AdUnitId, "coins", 1));
+
+    internal void PostReward(Action reward) => _callbacks.Post(reward);
 
     internal void PostClick(AdOverlay overlay)
     {

@@ -33,6 +33,8 @@ public sealed class AdOverlay : Component
     // The countdown's captions, made once per showing: the second-by-second refresh allocates nothing.
     private string[] _countdownTexts = Array.Empty<string>();
 
+    private Action? _reward;
+
     public AdKind Kind { get; private set; }
 
     public AdInfo Info { get; private set; } = new("", "", null, 0);
@@ -52,6 +54,7 @@ public sealed class AdOverlay : Component
     internal void Setup(AdNetworkStandIn network, AdKind kind, AdInfo info, float seconds)
     {
         _network = network;
+        _reward = kind == AdKind.Rewarded ? network.RewardCallback(this) : null;
         Kind = kind;
         Info = info;
         Seconds = Math.Max(0f, seconds);
@@ -102,7 +105,7 @@ public sealed class AdOverlay : Component
             if (Kind == AdKind.Rewarded)
             {
                 _countdown!.Text = "Reward granted";
-                _network?.PostReward(this);
+                if (_reward != null) _network?.PostReward(_reward);
             }
             else _countdown!.Text = "";
             _closeObject!.SetActive(true);
