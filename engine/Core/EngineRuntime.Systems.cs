@@ -32,6 +32,9 @@ public sealed partial class EngineRuntime
     // Copies of an object's components and children for walks that handlers may change.
     internal readonly SnapshotArrays<Component> ComponentSnapshots = new();
     internal readonly SnapshotArrays<Transform> ChildSnapshots = new();
+
+    /// <summary>See <see cref="GameObject.TreeDestroying"/>.</summary>
+    internal readonly GameEvent<GameObject> TreeDestroying = new();
     internal readonly SceneRegistry Scenes;
 
     // Platform services.

@@ -290,9 +290,21 @@ public sealed class GameObject
     }
 
     /// <summary>Destroys at once: handlers run inside this call, children first.</summary>
+    /// <summary>
+    /// Raised with an object about to be destroyed with its children (once per destruction, not for
+    /// each child), while all of it is still there: a listener may move out what should outlive it.
+    /// </summary>
+    public static GameEvent<GameObject> TreeDestroying => EngineRuntime.Current.TreeDestroying;
+
     public static void DestroyImmediate(GameObject? obj)
     {
         if (obj == null || obj.Destroyed || obj.Destroying) return;
+        var runtime = EngineRuntime.Current;
+        if (runtime.TreeDestroying.Count > 0 && obj.Transform.Parent is not { GameObject.Destroying: true })
+        {
+            runtime.TreeDestroying.Invoke(obj);
+            if (obj.Destroyed || obj.Destroying) return;
+        }
         obj.Destroying = true;
         // Over a lent copy: handlers may move children, and a coin picked up mid-level allocates nothing.
         var snapshots = EngineRuntime.Current.ChildSnapshots;

@@ -4,15 +4,11 @@ namespace Engine;
 /// Scenes registered by name with a builder that creates their objects; loads happen at the end of
 /// the frame they are asked for. On a load every object not marked persistent goes: the old scene's
 /// unloaded notice comes before the new scene's loaded notice, also when the same scene is reloaded.
-/// The unloading notice comes before the old scene's objects go, while they can still be kept.
 /// Main thread only.
 /// </summary>
 public static class SceneManager
 {
     public static GameEvent<Scene> SceneLoaded => EngineRuntime.Current.Scenes.Loaded;
-
-    /// <summary>Raised with a scene about to be unloaded, its objects still there (to move what should outlive it).</summary>
-    public static GameEvent<Scene> SceneUnloading => EngineRuntime.Current.Scenes.Unloading;
 
     public static GameEvent<Scene> SceneUnloaded => EngineRuntime.Current.Scenes.Unloaded;
 

@@ -14,7 +14,6 @@ internal sealed class SceneRegistry
     }
 
     public readonly GameEvent<Scene> Loaded = new();
-    public readonly GameEvent<Scene> Unloading = new();
     public readonly GameEvent<Scene> Unloaded = new();
 
     public Scene ActiveScene { get; private set; }
@@ -57,7 +56,6 @@ internal sealed class SceneRegistry
         try
         {
             var old = ActiveScene;
-            if (old.BuildIndex >= 0) Unloading.Invoke(old);
             DestroyRoots(old);
             old.IsLoaded = false;
             scene = new Scene(name, entry.Index);

@@ -6,9 +6,10 @@ using ru.tavrin.core.Managers;
 namespace ru.tavrin.game.Managers;
 
 /// <summary>
-/// The spectators' looks, kept from one level to the next: when a scene is about to go, the looks it
-/// borrowed move under an inactive holder of this manager instead of going with it, and the next
-/// level's spectators take them back, set to their template's pose, colours and animator start as a
+/// The spectators' looks, kept from one level to the next: when an object is about to be destroyed
+/// (a scene's roots when it goes, a level built ahead and thrown away), the looks borrowed below it
+/// move under an inactive holder of this manager instead of going with it, and the next spectators
+/// take them back, set to their template's pose, colours and animator start as a
 /// fresh copy would be, so a level load copies looks only until there are enough of each. Only looks
 /// made of transforms, mesh renderers and animators are kept (those can be set back to their
 /// template); any other is copied every time. A manager of the registry for the whole run; main thread.
@@ -19,17 +20,17 @@ public sealed class SpectatorLookPool : Component, IBaseManager
     private readonly List<(GameObject Template, GameObject Look)> _idle = new();
     private readonly Dictionary<GameObject, bool> _reusable = new(ReferenceEqualityComparer.Instance);
     private readonly List<Animator> _animators = new();
-    private Action<Scene>? _onUnloading;
+    private Action<GameObject>? _onDestroying;
     private GameObject? _holder;
 
     /// <summary>Looks waiting for a spectator.</summary>
     public int Idle => _idle.Count;
 
-    protected override void Awake() => SceneManager.SceneUnloading.AddListener(_onUnloading ??= KeepLooks);
+    protected override void Awake() => GameObject.TreeDestroying.AddListener(_onDestroying ??= KeepLooksUnder);
 
     protected override void OnDestroy()
     {
-        if (_onUnloading != null) SceneManager.SceneUnloading.RemoveListener(_onUnloading);
+        if (_onDestroying != null) GameObject.TreeDestroying.RemoveListener(_onDestroying);
     }
 
     /// <summary>A look from <paramref name="template"/> under <paramref name="parent"/>: a kept one set back to the template, or a new copy.</summary>
@@ -60,17 +61,29 @@ public sealed class SpectatorLookPool : Component, IBaseManager
         return made;
     }
 
-    // The scene's looks still whole move out of its way; their spectators go without them.
-    private void KeepLooks(Scene scene)
+    // The looks whose spectators go with the object move out of its way (a look destroyed itself goes).
+    private void KeepLooksUnder(GameObject root)
     {
-        for (int i = 0; i < _lent.Count; i++)
+        for (int i = _lent.Count - 1; i >= 0; i--)
         {
             var (template, look) = _lent[i];
-            if (look.IsDestroyed || look.Scene != scene) continue;
+            if (look.IsDestroyed)
+            {
+                _lent.RemoveAt(i);
+                continue;
+            }
+            if (look.Transform.Parent is not { } spectator || !IsWithin(spectator, root.Transform)) continue;
+            _lent.RemoveAt(i);
             look.Transform.SetParent(Holder.Transform, false);
             _idle.Add((template, look));
         }
-        _lent.Clear();
+    }
+
+    private static bool IsWithin(Transform t, Transform root)
+    {
+        for (; t != null; t = t.Parent!)
+            if (t == root) return true;
+        return false;
     }
 
     private Transform Holder => (_holder != null && !_holder.IsDestroyed ? _holder : _holder = MakeHolder()).Transform;

@@ -142,4 +142,30 @@ public sealed class LifecycleTests : Testing.HeadlessScene
         Assert.All(first, c => Assert.True(c.IsDestroyed));
         Assert.True(parents[0].IsDestroyed);
     }
+
+    [Fact]
+    public void The_tree_destroying_notice_comes_once_per_destruction_with_the_whole_tree_there_and_what_it_moves_out_survives()
+    {
+        var notices = new List<string>();
+        var root = new GameObject("root");
+        var child = new GameObject("child");
+        child.Transform.SetParent(root.Transform);
+        var kept = new GameObject("kept");
+        kept.Transform.SetParent(child.Transform);
+        var keeper = new GameObject("keeper");
+        GameObject.TreeDestroying.AddListener(obj =>
+        {
+            notices.Add($"{obj.Name} with {obj.Transform.ChildCount} child");
+            if (kept.Transform.Parent == child.Transform) kept.Transform.SetParent(keeper.Transform);
+        });
+
+        GameObject.Destroy(root);
+        Assert.Empty(notices); // a deferred destruction tells when it happens
+        Host.Step();
+
+        Assert.Equal(new[] { "root with 1 child" }, notices);
+        Assert.True(root.IsDestroyed && child.IsDestroyed);
+        Assert.False(kept.IsDestroyed);
+        Assert.Same(keeper.Transform, kept.Transform.Parent);
+    }
 }

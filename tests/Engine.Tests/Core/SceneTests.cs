@@ -11,21 +11,16 @@ public sealed class SceneTests : Testing.HeadlessScene
         SceneManager.Register("A", scene => { new GameObject("a1").Tag = scene.Name; new GameObject("a2").Tag = scene.Name; });
         SceneManager.SceneLoaded.AddListener(s => notices.Add("loaded " + s.Name));
         SceneManager.SceneUnloaded.AddListener(s => notices.Add("unloaded " + s.Name));
-        // The unloading notice comes while the old objects are all there, so one can still be kept.
-        SceneManager.SceneUnloading.AddListener(s => notices.Add($"unloading {s.Name} with {s.RootCount} roots"));
-        GameObject? rescued = null;
-        SceneManager.SceneUnloading.AddListener(s => { if (rescued != null) GameObject.DontDestroyOnLoad(rescued); });
         SceneManager.LoadSceneImmediate("A");
         var keeper = new GameObject("keeper");
         GameObject.DontDestroyOnLoad(keeper);
         var goner = new GameObject("goner");
-        rescued = new GameObject("rescued");
         SceneManager.LoadScene("A");
         Assert.False(goner.IsDestroyed); // loads happen at the end of the frame
         Host.Step();
-        Assert.Equal(new[] { "loaded A", "unloading A with 4 roots", "unloaded A", "loaded A" }, notices);
+        Assert.Equal(new[] { "loaded A", "unloaded A", "loaded A" }, notices);
         Assert.True(goner.IsDestroyed);
-        Assert.False(keeper.IsDestroyed || rescued.IsDestroyed);
+        Assert.False(keeper.IsDestroyed);
         Assert.Equal(new[] { "a1", "a2" }, SceneManager.GetActiveScene().GetRootGameObjects().Select(r => r.Name));
     }
 

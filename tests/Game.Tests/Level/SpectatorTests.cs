@@ -117,5 +117,15 @@ public sealed class SpectatorTests
             Assert.Equal(Pose(fresh), Pose(again));
             rig.Host.Step(40);
         }
+
+        // A level built ahead and thrown away leaves its looks too; a look destroyed itself goes.
+        var thrownAway = new GameObject("E");
+        var early = pool.Take(template, thrownAway.Transform);
+        GameObject.DestroyImmediate(thrownAway);
+        Assert.False(early.IsDestroyed);
+        Assert.Equal(1, pool.Idle);
+        GameObject.DestroyImmediate(again);
+        Assert.True(again.IsDestroyed);
+        Assert.Equal(1, pool.Idle);
     }
 }
