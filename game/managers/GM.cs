@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Assets;
 using Engine.Rendering;
 using ru.tavrin.core.Integrations;
 using ru.tavrin.core.Managers;
@@ -42,14 +43,24 @@ public sealed class GM : GameManager<GameStaticDataContainer, GameDynamicDataCon
     private void RehearseGameScene() => GameRandom.RunAndRewind(() =>
     {
         var record = GetManager<GameStaticDataContainer>().GetLevelByIndex(GetManager<GameDynamicDataContainer>().God.CurrentLevelIndex);
-        var decor = record.DecorTemplate != null ? Instantiate(record.DecorTemplate) : null;
-        var level = record.Template != null ? Instantiate(record.Template) : null;
+        var decor = record.DecorTemplate != null ? StaticGeometry.Instantiate(record.DecorTemplate, null, SampleSceneManager.LookedUpInLevel) : null;
+        var level = record.Template != null ? StaticGeometry.Instantiate(record.Template, null, SampleSceneManager.LookedUpInLevel) : null;
         if (decor != null) StaticGeometry.Merge(decor);
         if (level != null) StaticGeometry.Merge(level);
         DestroyImmediate(level);
         DestroyImmediate(decor);
         var ui = GetManager<UiManager>();
         foreach (var window in GameSceneWindows) ui.PrepareWindow(window);
+        // What of each level's templates a load leaves out of its copy is worked out now, once,
+        // rather than by each level's first load (and kept there as young objects until a
+        // collection); the skies the levels name and the skin the player wears are read ahead.
+        foreach (var other in GetManager<GameStaticDataContainer>().Levels)
+        {
+            if (other.DecorTemplate is { } otherDecor) StaticGeometry.Prepare(otherDecor, SampleSceneManager.LookedUpInLevel);
+            if (other.Template is { } otherLevel) StaticGeometry.Prepare(otherLevel, SampleSceneManager.LookedUpInLevel);
+            if (!string.IsNullOrEmpty(other.SkyboxMaterial)) Assets.Load<GameObject>(other.SkyboxMaterial);
+        }
+        _ = GetManager<GameDynamicDataContainer>().God.SkinResourceStaticData?.Template;
         // What start-up made and the run keeps (templates, pools, caches) is moved to the oldest
         // generation now, while the player waits, instead of by the first collection that a later
         // level load happens to start.

@@ -39,7 +39,7 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     public const string GROUND_EFFECT_PREFAB = "Prefabs/Effects/GroundEffect";
 
     // The names the level flow finds in a level; the rest of its static decoration need not be copied.
-    private static readonly HashSet<string> LookedUpInLevel = new(StringComparer.Ordinal) { "Finish", "HumanStartPosition", "HumanTutorial", "HumanTutorialPlacer" };
+    internal static readonly HashSet<string> LookedUpInLevel = new(StringComparer.Ordinal) { "Finish", "HumanStartPosition", "HumanTutorial", "HumanTutorialPlacer" };
 
     private const float FAIL_PRESENTATION_TIME = 0.5f;
     private const float WIN_PRESENTATION_TIME = 0.4f;
