@@ -168,7 +168,7 @@ public sealed class AdNetworkStandIn : IAdNetwork
         else
         {
             view.Loaded = true;
-            Banner.OnAdLoaded.Invoke(Info(view.AdUnitId, null, 0));
+            Banner.OnAdLoaded.Invoke(view.LoadedInfo ??= Info(view.AdUnitId, null, 0));
             if (view.Shown) PayBanner(view);
         }
         view.ScheduleRefresh(_settings.BannerRefreshSeconds);
@@ -176,8 +176,10 @@ public sealed class AdNetworkStandIn : IAdNetwork
 
     internal void PostBannerClick(BannerView view) => _callbacks.Post(() => Banner.OnAdClicked.Invoke(Info(view.AdUnitId, null, 0)));
 
-    private void PayBanner(BannerView view) =>
-        _callbacks.Post(() => Banner.OnAdRevenuePaid.Invoke(Info(view.AdUnitId, null, _settings.BannerRevenue)));
+    private void PayBanner(BannerView view) => _callbacks.Post(view.PayDone ??= BannerPayCallback(view));
+
+    private Action BannerPayCallback(BannerView view) =>
+        () => Banner.OnAdRevenuePaid.Invoke(Info(view.AdUnitId, null, _settings.BannerRevenue));
 
     private FullScreenUnit Unit(Dictionary<string, FullScreenUnit> units, string adUnitId, AdKind kind)
     {

@@ -40,6 +40,11 @@ public sealed class BannerView : Component, IPointerArea
 
     internal AdError? NoFill { get; set; }
 
+    /// <summary>What a successful load reports (the same every time) and the network's revenue callback for this banner, made once.</summary>
+    internal AdInfo? LoadedInfo { get; set; }
+
+    internal Action? PayDone { get; set; }
+
     public BannerPosition Position { get; private set; }
 
     /// <summary>Asked to show (it appears once loaded).</summary>
