@@ -1,5 +1,7 @@
 using App;
 using Engine;
+using Engine.Diagnostics;
+using System.Runtime;
 using ru.tavrin.core.Managers;
 using Xunit.Abstractions;
 
@@ -8,7 +10,10 @@ namespace EndToEnd.Tests.Level;
 [Collection(HeapCollection.Name)]
 public sealed class HeapPerLevelTests(ITestOutputHelper output)
 {
-    private const int LEVELS = 70;
+    // The live heap between levels rises and falls in a slow saw of about forty levels and a few hundred
+    // kilobytes (pools and caches that fill and are let go); a run much longer than one tooth keeps
+    // that from reading as growth.
+    private const int LEVELS = 160;
 
     /// <summary>
     /// Levels played before the first weighing: every level's template is loaded and cached once, pools
@@ -20,17 +25,21 @@ public sealed class HeapPerLevelTests(ITestOutputHelper output)
     private const long BYTES_PER_LEVEL = 2048;
 
     [Fact]
-    public void Seventy_levels_in_a_row_keep_less_than_two_kilobytes_each_after_a_full_collection()
+    public void A_hundred_and_sixty_levels_in_a_row_keep_less_than_two_kilobytes_each_after_a_full_collection()
     {
         string dir = Path.Combine(Path.GetTempPath(), "e2e-heap-" + Guid.NewGuid().ToString("N"));
         var heap = new List<long>();
+        // The test host keeps every console line of a test in memory until the test ends, which
+        // would weigh as the game's growth: the log writes to its file and memory only meanwhile.
+        bool toConsole = Log.ToConsole;
+        Log.ToConsole = false;
         try
         {
-            using var app = new GameApp(CommandLine.Parse(["--headless", "--autoplay", "--levels", LEVELS.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "400000", "--seed", "11", "--data-dir", dir]));
+            using var app = new GameApp(CommandLine.Parse(["--headless", "--autoplay", "--levels", LEVELS.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "900000", "--seed", "11", "--data-dir", dir]));
             // Weighed between two levels: the one played is gone, the next is not built yet.
             SceneManager.SceneUnloaded.AddListener(scene =>
             {
-                if (scene.Name == Scenes.SAMPLE_SCENE) heap.Add(GC.GetTotalMemory(forceFullCollection: true));
+                if (scene.Name == Scenes.SAMPLE_SCENE) heap.Add(LiveBytes());
             });
             try { app.Run(); }
             finally
@@ -40,6 +49,7 @@ public sealed class HeapPerLevelTests(ITestOutputHelper output)
         }
         finally
         {
+            Log.ToConsole = toConsole;
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
 
@@ -51,5 +61,17 @@ public sealed class HeapPerLevelTests(ITestOutputHelper output)
         double perLevel = (after - before) / (double)(heap.Count - window - WARM_UP);
         output.WriteLine($"heap between levels: {string.Join(", ", heap)}; {perLevel:0} bytes per level after {WARM_UP}");
         Assert.True(perLevel < BYTES_PER_LEVEL, $"the heap grew {perLevel:0} bytes per level: {string.Join(", ", heap)}");
+    }
+
+    // What is reachable, after a full collection that also compacts: a collection that only sweeps
+    // leaves free gaps between survivors, which the total counts and which come and go from level
+    // to level by a few kilobytes.
+    private static long LiveBytes()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(forceFullCollection: false);
     }
 }
