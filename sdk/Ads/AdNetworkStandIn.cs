@@ -206,11 +206,11 @@ public sealed class AdNetworkStandIn : IAdNetwork
             unit.Loading = false;
             if (fails)
             {
-                events.OnAdLoadFailed.Invoke(new AdError(unit.AdUnitId, AdError.NO_FILL, "No fill"));
+                events.OnAdLoadFailed.Invoke(unit.NoFill ??= new AdError(unit.AdUnitId, AdError.NO_FILL, "No fill"));
                 return;
             }
             unit.Ready = true;
-            events.OnAdLoaded.Invoke(Info(unit.AdUnitId, null, 0));
+            events.OnAdLoaded.Invoke(unit.LoadedInfo ??= Info(unit.AdUnitId, null, 0));
         }, Latency());
     }
 
@@ -303,5 +303,9 @@ public sealed class AdNetworkStandIn : IAdNetwork
         public readonly AdKind Kind = kind;
         public bool Loading;
         public bool Ready;
+
+        // What a load reports, the same every time: made at the first.
+        public AdInfo? LoadedInfo;
+        public AdError? NoFill;
     }
 }
