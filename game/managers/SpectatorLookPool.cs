@@ -10,18 +10,21 @@ namespace ru.tavrin.game.Managers;
 /// (a scene's roots when it goes, a level built ahead and thrown away), the looks borrowed below it
 /// move under an inactive holder of this manager instead of going with it, and the next spectators
 /// take them back, set to their template's pose, colours and animator start as a
-/// fresh copy would be, so a level load copies looks only until there are enough of each. Only looks
+/// fresh copy would be. It keeps what the last level used: looks a level did not take are dropped
+/// when that level goes, so the pool follows the levels' needs instead of growing to the most of
+/// each look any level ever drew, and a load copies only the looks it needs beyond those. Only looks
 /// made of transforms, mesh renderers and animators are kept (those can be set back to their
 /// template); any other is copied every time. A manager of the registry for the whole run; main thread.
 /// </summary>
 public sealed class SpectatorLookPool : Component, IBaseManager
 {
     private readonly List<(GameObject Template, GameObject Look)> _lent = new();
-    private readonly List<(GameObject Template, GameObject Look)> _idle = new();
+    private readonly List<(GameObject Template, GameObject Look, int KeptAt)> _idle = new();
     private readonly Dictionary<GameObject, bool> _reusable = new(ReferenceEqualityComparer.Instance);
     private readonly List<Animator> _animators = new();
     private Action<GameObject>? _onDestroying;
     private GameObject? _holder;
+    private bool _dropping;
 
     /// <summary>Looks waiting for a spectator.</summary>
     public int Idle => _idle.Count;
@@ -42,7 +45,7 @@ public sealed class SpectatorLookPool : Component, IBaseManager
         {
             for (int i = _idle.Count - 1; i >= 0; i--)
             {
-                var (from, look) = _idle[i];
+                var (from, look, _) = _idle[i];
                 if (from != template) continue;
                 _idle.RemoveAt(i);
                 if (look.IsDestroyed || !SameShape(template.Transform, look.Transform))
@@ -61,9 +64,14 @@ public sealed class SpectatorLookPool : Component, IBaseManager
         return made;
     }
 
-    // The looks whose spectators go with the object move out of its way (a look destroyed itself goes).
+    // The looks whose spectators go with the object move out of its way (a look destroyed itself goes);
+    // those kept before and not taken since go for good.
     private void KeepLooksUnder(GameObject root)
     {
+        // A look dropped here holds no spectator's look; its own notice must not touch the lists walked.
+        if (_dropping) return;
+        int frame = Time.FrameCount;
+        bool dropped = false;
         for (int i = _lent.Count - 1; i >= 0; i--)
         {
             var (template, look) = _lent[i];
@@ -73,9 +81,33 @@ public sealed class SpectatorLookPool : Component, IBaseManager
                 continue;
             }
             if (look.Transform.Parent is not { } spectator || !IsWithin(spectator, root.Transform)) continue;
+            if (!dropped)
+            {
+                DropKeptBefore(frame);
+                dropped = true;
+            }
             _lent.RemoveAt(i);
             look.Transform.SetParent(Holder.Transform, false);
-            _idle.Add((template, look));
+            _idle.Add((template, look, frame));
+        }
+    }
+
+    private void DropKeptBefore(int frame)
+    {
+        _dropping = true;
+        try
+        {
+            for (int i = _idle.Count - 1; i >= 0; i--)
+            {
+                var (_, look, keptAt) = _idle[i];
+                if (keptAt >= frame) continue;
+                _idle.RemoveAt(i);
+                if (!look.IsDestroyed) DestroyImmediate(look);
+            }
+        }
+        finally
+        {
+            _dropping = false;
         }
     }
 

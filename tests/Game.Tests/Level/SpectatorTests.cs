@@ -127,5 +127,14 @@ public sealed class SpectatorTests
         GameObject.DestroyImmediate(again);
         Assert.True(again.IsDestroyed);
         Assert.Equal(1, pool.Idle);
+
+        // The pool keeps what the last level used: a look not taken since is dropped when the next goes.
+        rig.Host.Step();
+        var next = new GameObject("F");
+        var other = pool.Take(Engine.Assets.Assets.Load<GameObject>("Prefabs/Spectators/SpectatorLook02")!, next.Transform);
+        GameObject.DestroyImmediate(next);
+        Assert.True(early.IsDestroyed);
+        Assert.False(other.IsDestroyed);
+        Assert.Equal(1, pool.Idle);
     }
 }
