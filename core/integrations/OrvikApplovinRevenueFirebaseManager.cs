@@ -20,6 +20,7 @@ public sealed class OrvikApplovinRevenueFirebaseManager : Component, IBaseManage
     private IAdNetwork? _network;
     private IAppAnalytics? _analytics;
     private Action<AdInfo>? _onRevenuePaid;
+    private readonly AppAnalyticsParameter[] _purchase = new AppAnalyticsParameter[5];
 
     /// <summary>Paid-impression reports received, and those sent on as purchase events.</summary>
     public int RevenueReports { get; private set; }
@@ -50,13 +51,12 @@ public sealed class OrvikApplovinRevenueFirebaseManager : Component, IBaseManage
         RevenueReports++;
         if (impression.Revenue == UNKNOWN_REVENUE) return;
         PurchaseEvents++;
-        _analytics!.LogEvent(IAppAnalytics.EVENT_PURCHASE, new[]
-        {
-            new AppAnalyticsParameter(IAppAnalytics.PARAMETER_VALUE, impression.Revenue),
-            new AppAnalyticsParameter(IAppAnalytics.PARAMETER_CURRENCY, CURRENCY),
-            new AppAnalyticsParameter(IAppAnalytics.PARAMETER_LOCATION, _network!.Configuration.CountryCode),
-            new AppAnalyticsParameter("networkName", impression.NetworkName),
-            new AppAnalyticsParameter("adUnitIdentifier", impression.AdUnitId),
-        });
+        // One list for every report: a banner pays at each refresh while the level plays.
+        _purchase[0] = new AppAnalyticsParameter(IAppAnalytics.PARAMETER_VALUE, impression.Revenue);
+        _purchase[1] = new AppAnalyticsParameter(IAppAnalytics.PARAMETER_CURRENCY, CURRENCY);
+        _purchase[2] = new AppAnalyticsParameter(IAppAnalytics.PARAMETER_LOCATION, _network!.Configuration.CountryCode);
+        _purchase[3] = new AppAnalyticsParameter("networkName", impression.NetworkName);
+        _purchase[4] = new AppAnalyticsParameter("adUnitIdentifier", impression.AdUnitId);
+        _analytics!.LogEvent(IAppAnalytics.EVENT_PURCHASE, _purchase);
     }
 }

@@ -179,7 +179,11 @@ public sealed class AdNetworkStandIn : IAdNetwork
     private void PayBanner(BannerView view) => _callbacks.Post(view.PayDone ??= BannerPayCallback(view));
 
     private Action BannerPayCallback(BannerView view) =>
-        () => Banner.OnAdRevenuePaid.Invoke(Info(view.AdUnitId, null, _settings.BannerRevenue));
+        () =>
+        {
+            if (view.PaidInfo == null || !view.PaidInfo.Revenue.Equals(_settings.BannerRevenue)) view.PaidInfo = Info(view.AdUnitId, null, _settings.BannerRevenue);
+            Banner.OnAdRevenuePaid.Invoke(view.PaidInfo);
+        };
 
     private FullScreenUnit Unit(Dictionary<string, FullScreenUnit> units, string adUnitId, AdKind kind)
     {

@@ -45,6 +45,9 @@ public sealed class BannerView : Component, IPointerArea
 
     internal Action? PayDone { get; set; }
 
+    /// <summary>What this banner's paid impression last reported, kept while the revenue stays the same.</summary>
+    internal AdInfo? PaidInfo { get; set; }
+
     public BannerPosition Position { get; private set; }
 
     /// <summary>Asked to show (it appears once loaded).</summary>

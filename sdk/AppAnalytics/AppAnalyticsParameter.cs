@@ -1,22 +1,27 @@
 namespace Sdk.AppAnalytics;
 
-/// <summary>One typed parameter of an app-analytics event: a double or a string value.</summary>
+/// <summary>One typed parameter of an app-analytics event: a double or a string value, kept unboxed.</summary>
 public readonly record struct AppAnalyticsParameter
 {
     public AppAnalyticsParameter(string name, double value)
     {
         Name = name;
-        Value = value;
+        Number = value;
+        IsNumber = true;
     }
 
-    public AppAnalyticsParameter(string name, string value)
+    public AppAnalyticsParameter(string name, string? value)
     {
         Name = name;
-        Value = value;
+        Text = value;
     }
 
     public string Name { get; }
 
-    /// <summary>A double or a string.</summary>
-    public object Value { get; }
+    /// <summary>Whether the value is <see cref="Number"/> (else <see cref="Text"/>).</summary>
+    public bool IsNumber { get; }
+
+    public double Number { get; }
+
+    public string? Text { get; }
 }

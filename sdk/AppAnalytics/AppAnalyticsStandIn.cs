@@ -38,6 +38,15 @@ public sealed class AppAnalyticsStandIn : IAppAnalytics
     public void LogEvent(string name, IReadOnlyList<AppAnalyticsParameter> parameters)
     {
         ArgumentNullException.ThrowIfNull(parameters);
-        _log.Write(SDK, "log_event", name, parameters.Select(static p => new KeyValuePair<string, object?>(p.Name, p.Value)));
+        _log.Write(SDK, "log_event", name, parameters, static (json, parameters) =>
+        {
+            for (int i = 0; i < parameters.Count; i++)
+            {
+                var parameter = parameters[i];
+                if (parameter.IsNumber) SdkEventLog.WriteNumber(json, parameter.Name, parameter.Number);
+                else if (parameter.Text == null) json.WriteNull(parameter.Name);
+                else json.WriteString(parameter.Name, parameter.Text);
+            }
+        });
     }
 }

@@ -18,5 +18,6 @@ public interface IAppAnalytics
     /// <summary>Safe from any thread.</summary>
     void SetAnalyticsCollectionEnabled(bool enabled);
 
+    /// <summary>Reads <paramref name="parameters"/> during the call only, so a caller may fill the same list again for its next event.</summary>
     void LogEvent(string name, IReadOnlyList<AppAnalyticsParameter> parameters);
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -13,7 +14,9 @@ namespace Sdk.Events;
 /// seconds), <c>sdk</c>, <c>op</c>, <c>event</c> (or null) and <c>params</c> in the order they were
 /// added, so any JSON-lines tool can read what the game reported. Safe to call from any thread:
 /// the app-analytics check continues on a worker thread, where no clock runs; such a line carries
-/// the time of the last line written on the main thread.
+/// the time of the last line written on the main thread. A line allocates nothing once the log has
+/// grown its buffer, unless a sink takes text (a test's list, standard output): the file gets the
+/// bytes straight from the one reused JSON writer.
 /// </summary>
 public sealed class SdkEventLog : IDisposable
 {
@@ -25,8 +28,9 @@ public sealed class SdkEventLog : IDisposable
     private readonly Func<double> _gameTime;
     private readonly Func<double> _epoch;
     private readonly List<Action<string>> _sinks = new();
-    private readonly List<IDisposable> _owned = new();
-    private readonly MemoryStream _buffer = new();
+    private readonly List<FileStream> _files = new();
+    private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    private readonly Utf8JsonWriter _json;
     private readonly EngineRuntime? _owner;
     private double _lastGameTime;
     private double _lastEpoch;
@@ -38,6 +42,7 @@ public sealed class SdkEventLog : IDisposable
         _gameTime = gameTime ?? throw new ArgumentNullException(nameof(gameTime));
         _epoch = epoch ?? throw new ArgumentNullException(nameof(epoch));
         _owner = EngineRuntime.HasCurrent ? EngineRuntime.Current : null;
+        _json = new Utf8JsonWriter(_buffer, WriterOptions);
     }
 
     /// <summary>Lines written so far.</summary>
@@ -53,13 +58,9 @@ public sealed class SdkEventLog : IDisposable
     /// <summary>Appends every line to the file at <paramref name="path"/> (made if missing, kept if there), flushed line by line so a crash loses nothing.</summary>
     public void AppendToFile(string path)
     {
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-        var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
-        lock (_lock)
-        {
-            _owned.Add(writer);
-            _sinks.Add(writer.WriteLine);
-        }
+        // Unbuffered: each line goes to the file in one write, as it is made.
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        lock (_lock) _files.Add(stream);
     }
 
     /// <summary>Mirrors every line to <paramref name="writer"/> (standard output for <c>--events-stdout</c>).</summary>
@@ -75,43 +76,64 @@ public sealed class SdkEventLog : IDisposable
 
     /// <summary>Writes one line for a call of <paramref name="sdk"/>'s operation <paramref name="op"/>.</summary>
     /// <param name="parameters">values are strings, whole numbers, doubles or booleans; others are written as their text</param>
-    public void Write(string sdk, string op, string? eventName = null, IEnumerable<KeyValuePair<string, object?>>? parameters = null)
+    public void Write(string sdk, string op, string? eventName = null, IEnumerable<KeyValuePair<string, object?>>? parameters = null) =>
+        Write(sdk, op, eventName, parameters, static (json, parameters) =>
+        {
+            if (parameters == null) return;
+            foreach (var (key, value) in parameters) WriteValue(json, key, value);
+        });
+
+    /// <summary>
+    /// Writes one line whose parameters <paramref name="writeParameters"/> writes from
+    /// <paramref name="state"/> into the open <c>params</c> object, so typed values need no boxing
+    /// (pass a static lambda: a capturing one is made anew at each call).
+    /// </summary>
+    public void Write<TState>(string sdk, string op, string? eventName, TState state, Action<Utf8JsonWriter, TState> writeParameters)
     {
+        ArgumentNullException.ThrowIfNull(writeParameters);
         lock (_lock)
         {
-            string line = Format(sdk, op, eventName, parameters);
-            Count++;
-            foreach (var sink in _sinks) sink(line);
-        }
-    }
-
-    private string Format(string sdk, string op, string? eventName, IEnumerable<KeyValuePair<string, object?>>? parameters)
-    {
-        _buffer.SetLength(0);
-        using (var json = new Utf8JsonWriter(_buffer, WriterOptions))
-        {
-            json.WriteStartObject();
-            if (_owner == null || (EngineRuntime.HasCurrent && ReferenceEquals(EngineRuntime.Current, _owner)))
+            _buffer.ResetWrittenCount();
+            _json.Reset();
+            try
             {
-                _lastGameTime = _gameTime();
-                _lastEpoch = _epoch();
+                _json.WriteStartObject();
+                if (_owner == null || (EngineRuntime.HasCurrent && ReferenceEquals(EngineRuntime.Current, _owner)))
+                {
+                    _lastGameTime = _gameTime();
+                    _lastEpoch = _epoch();
+                }
+                _json.WriteNumber("t", Math.Round(_lastGameTime, 4));
+                _json.WriteNumber("epoch", Math.Round(_lastEpoch, 3));
+                _json.WriteString("sdk", sdk);
+                _json.WriteString("op", op);
+                if (eventName == null) _json.WriteNull("event");
+                else _json.WriteString("event", eventName);
+                _json.WriteStartObject("params");
+                writeParameters(_json, state);
+                _json.WriteEndObject();
+                _json.WriteEndObject();
+                _json.Flush();
             }
-            json.WriteNumber("t", Math.Round(_lastGameTime, 4));
-            json.WriteNumber("epoch", Math.Round(_lastEpoch, 3));
-            json.WriteString("sdk", sdk);
-            json.WriteString("op", op);
-            if (eventName == null) json.WriteNull("event");
-            else json.WriteString("event", eventName);
-            json.WriteStartObject("params");
-            if (parameters != null)
-                foreach (var (key, value) in parameters) WriteValue(json, key, value);
-            json.WriteEndObject();
-            json.WriteEndObject();
+            finally
+            {
+                // A line cut short by a throwing writer is dropped, and the next starts clean.
+                _json.Reset();
+            }
+            // The newline goes into the buffer, so a file gets each line whole in one write.
+            int length = _buffer.WrittenCount;
+            _buffer.GetSpan(1)[0] = (byte)'\n';
+            _buffer.Advance(1);
+            Count++;
+            foreach (var file in _files) file.Write(_buffer.WrittenSpan);
+            if (_sinks.Count == 0) return;
+            string text = Encoding.UTF8.GetString(_buffer.WrittenSpan[..length]);
+            foreach (var sink in _sinks) sink(text);
         }
-        return Encoding.UTF8.GetString(_buffer.GetBuffer(), 0, (int)_buffer.Length);
     }
 
-    private static void WriteValue(Utf8JsonWriter json, string key, object? value)
+    /// <summary>Writes one value as written in a line: a string, a whole number, a finite number, a boolean, null, or else its text.</summary>
+    internal static void WriteValue(Utf8JsonWriter json, string key, object? value)
     {
         switch (value)
         {
@@ -120,11 +142,18 @@ public sealed class SdkEventLog : IDisposable
             case int i: json.WriteNumber(key, i); break;
             case uint u: json.WriteNumber(key, u); break;
             case long l: json.WriteNumber(key, l); break;
-            case double d when double.IsFinite(d): json.WriteNumber(key, d); break;
+            case double d: WriteNumber(json, key, d); break;
             case float f when float.IsFinite(f): json.WriteNumber(key, f); break;
             case bool b: json.WriteBoolean(key, b); break;
             default: json.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture)); break;
         }
+    }
+
+    /// <summary>A finite number as a number; NaN and the infinities, which JSON has no number for, as their text.</summary>
+    internal static void WriteNumber(Utf8JsonWriter json, string key, double value)
+    {
+        if (double.IsFinite(value)) json.WriteNumber(key, value);
+        else json.WriteString(key, value.ToString(CultureInfo.InvariantCulture));
     }
 
     public void Dispose()
@@ -132,8 +161,8 @@ public sealed class SdkEventLog : IDisposable
         lock (_lock)
         {
             _sinks.Clear();
-            foreach (var owned in _owned) owned.Dispose();
-            _owned.Clear();
+            foreach (var file in _files) file.Dispose();
+            _files.Clear();
         }
     }
 }

@@ -3,6 +3,9 @@ using Engine;
 using ru.tavrin.core.Integrations;
 using Sdk;
 using Sdk.Ads;
+using Sdk.AppAnalytics;
+using Sdk.Events;
+using Testing;
 
 namespace Core.Tests.Integrations;
 
@@ -145,5 +148,50 @@ public sealed class OrvikIntegrationManagerTests
             ? new[] { "i NetA", "r NetB", "b NetC" }.Select(u => $$"""log_event purchase {"value":{{value}},"currency":"USD","location":"FR","networkName":"{{u[2..]}}","adUnitIdentifier":"unit-{{u[0]}}"}""").ToArray()
             : Array.Empty<string>();
         Assert.Equal(expected, f.Calls("app_analytics").Where(c => c.StartsWith("log_event", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_banner_paid_impression_after_the_first_reaches_the_events_file_without_allocating()
+    {
+        using var f = new AnalyticsFixture(hub: false);
+        string path = Path.Combine(Path.GetTempPath(), "events-" + Guid.NewGuid().ToString("N") + ".jsonl");
+        try
+        {
+            // The game's own log: the events file its only sink.
+            using (var log = new SdkEventLog(() => Time.GameTime, () => Time.Epoch))
+            {
+                log.AppendToFile(path);
+                var services = SdkServices.Of(f.Host.Runtime);
+                services.Install<IAppAnalytics>(new AppAnalyticsStandIn(log));
+                var settings = new AdNetworkStandInSettings { InitDelay = 0, CountryCode = "FR", FailureRate = 0, LoadLatencyMin = 0.1f, LoadLatencyMax = 0.1f };
+                var network = new AdNetworkStandIn(settings, services.Callbacks);
+                services.Install<IAdNetwork>(network);
+                network.InitializeSdk();
+                var manager = f.Registry.AddManager<OrvikApplovinRevenueFirebaseManager>();
+                network.CreateBanner("unit-b", BannerPosition.BottomCenter);
+                network.ShowBanner("unit-b");
+                f.Host.Step(30);
+                Assert.Equal(1, manager.PurchaseEvents);
+
+                // Shown again: the network pays on the next frame's callbacks.
+                Allocations.AssertNone(() =>
+                {
+                    network.HideBanner("unit-b");
+                    network.ShowBanner("unit-b");
+                    f.Host.Step(1);
+                }, "A banner's paid impression");
+                Assert.InRange(manager.PurchaseEvents, 2, 1 + Allocations.Attempts);
+            }
+
+            var lines = File.ReadAllLines(path);
+            Assert.True(lines.Length >= 2);
+            Assert.All(lines, line => Assert.EndsWith(
+                ""","sdk":"app_analytics","op":"log_event","event":"purchase","params":{"value":0.0008,"currency":"USD","location":"FR","networkName":"DesktopStandIn","adUnitIdentifier":"unit-b"}}""",
+                line, StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 }
