@@ -191,9 +191,15 @@ public sealed class AdNetworkStandIn : IAdNetwork
         return unit;
     }
 
+    // A load asked while one is under way or the unit is ready is ignored; checked apart from
+    // StartLoad, whose closure would otherwise be made at every call (an ad's close asks again).
     private void Load(FullScreenUnit unit, FullScreenAdEvents events)
     {
-        if (unit.Loading || unit.Ready) return;
+        if (!unit.Loading && !unit.Ready) StartLoad(unit, events);
+    }
+
+    private void StartLoad(FullScreenUnit unit, FullScreenAdEvents events)
+    {
         LoadRequests++;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"AdNetworkStandIn: load {unit.Kind} {unit.AdUnitId} at game time {Time.GameTime:0.##} s"));
         if (!IsInitialized)

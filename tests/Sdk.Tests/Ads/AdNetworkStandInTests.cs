@@ -1,5 +1,6 @@
 using Engine.Input;
 using Sdk.Ads;
+using Testing;
 
 namespace Sdk.Tests.Ads;
 
@@ -91,13 +92,13 @@ public sealed class AdNetworkStandInTests
         for (int attempt = 1; attempt <= 3; attempt++)
         {
             network.LoadInterstitial(INTERSTITIAL);
-            network.LoadInterstitial(INTERSTITIAL);
+            Allocations.AssertNone(() => network.LoadInterstitial(INTERSTITIAL), "A load asked while one is under way");
             run.StepUntil(() => loaded + failed == attempt);
             Assert.Equal(attempt == 3, network.IsInterstitialReady(INTERSTITIAL));
         }
         Assert.Equal((1, 2), (loaded, failed));
         int requests = network.LoadRequests;
-        network.LoadInterstitial(INTERSTITIAL);
+        Allocations.AssertNone(() => network.LoadInterstitial(INTERSTITIAL), "A load of a ready unit");
         Assert.Equal(requests, network.LoadRequests);
 
         network.ShowInterstitial(INTERSTITIAL);
