@@ -78,7 +78,9 @@ public sealed partial class PhysicsSystem
         if (rb.Id == 0) rb.Id = ++_nextBodyId;
         rb.InWorld = true;
         rb.Depth = DepthOf(rb.Transform);
-        rb.Bind(_world.CreateRigidBody(), rb.Transform.Position, rb.Transform.Rotation);
+        var body = _world.CreateRigidBody();
+        ReserveContactRoom(body, dynamic: true);
+        rb.Bind(body, rb.Transform.Position, rb.Transform.Rotation);
         InsertByDepth(rb);
 
         // Claim the colliders below that now belong to this body (from static geometry or an outer body).
@@ -156,6 +158,7 @@ public sealed partial class PhysicsSystem
     private void CreateStaticBody(Collider c)
     {
         var body = _world.CreateRigidBody();
+        ReserveContactRoom(body, dynamic: false);
         body.Tag = c;
         body.AddShape(CreateEngineShape(c, in c.Shape, JVector.Zero, JMatrix.Identity), MassInertiaUpdateMode.Preserve);
         body.MotionType = MotionType.Static;

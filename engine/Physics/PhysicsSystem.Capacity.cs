@@ -1,0 +1,47 @@
+using System.Collections;
+using System.Reflection;
+using Engine.Diagnostics;
+using Jitter2.Dynamics;
+
+namespace Engine.Physics;
+
+// The world's per-body bookkeeping, sized when a body is made instead of grown during play.
+public sealed partial class PhysicsSystem
+{
+    /// <summary>
+    /// Jitter 2.13 keeps, per body, a set of its contacts, a list of the bodies it touches and the set
+    /// of bodies of its island. They start empty and grow while contacts are made in a step, so the
+    /// first landings on a fresh level's geometry allocated inside the step. They are given room for
+    /// what a body meets in play when the body is made. Capacity changes no order: the sets hand out
+    /// their slots in insertion order whatever their size, so the steps stay bit for bit the same.
+    /// </summary>
+    private const int ContactsPerBody = 16;
+
+    private const int BodiesPerIsland = 64;
+
+    private static readonly FieldInfo? ContactsField = typeof(RigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? ConnectionsField = typeof(RigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? IslandField = typeof(RigidBody).GetField("InternalIsland", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? IslandBodiesField = IslandField?.FieldType.GetField("InternalBodies", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static bool _capacityWarned;
+
+    /// <summary>Gives a new body's contact bookkeeping its room; a dynamic body's island too.</summary>
+    private static void ReserveContactRoom(RigidBody body, bool dynamic)
+    {
+        if (ContactsField?.GetValue(body) is HashSet<Arbiter> contacts) contacts.EnsureCapacity(ContactsPerBody);
+        else WarnNoCapacity();
+        if (!dynamic) return;
+        if (ConnectionsField?.GetValue(body) is List<RigidBody> connections) connections.Capacity = Math.Max(connections.Capacity, ContactsPerBody);
+        else WarnNoCapacity();
+        var island = IslandField?.GetValue(body);
+        if (island != null && IslandBodiesField?.GetValue(island) is HashSet<RigidBody> members) members.EnsureCapacity(BodiesPerIsland);
+        else WarnNoCapacity();
+    }
+
+    private static void WarnNoCapacity()
+    {
+        if (_capacityWarned) return;
+        _capacityWarned = true;
+        Log.Warning("The physics library's contact bookkeeping could not be sized: steps may allocate");
+    }
+}
