@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Reflection;
 using Engine.Diagnostics;
 using Jitter2.Dynamics;
@@ -23,10 +22,10 @@ public sealed partial class PhysicsSystem
     private static readonly FieldInfo? ConnectionsField = typeof(RigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? IslandField = typeof(RigidBody).GetField("InternalIsland", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? IslandBodiesField = IslandField?.FieldType.GetField("InternalBodies", BindingFlags.Instance | BindingFlags.NonPublic);
-    private static bool _capacityWarned;
+    private bool _capacityWarned;
 
     /// <summary>Gives a new body's contact bookkeeping its room; a dynamic body's island too.</summary>
-    private static void ReserveContactRoom(RigidBody body, bool dynamic)
+    private void ReserveContactRoom(RigidBody body, bool dynamic)
     {
         if (ContactsField?.GetValue(body) is HashSet<Arbiter> contacts) contacts.EnsureCapacity(ContactsPerBody);
         else WarnNoCapacity();
@@ -38,7 +37,7 @@ public sealed partial class PhysicsSystem
         else WarnNoCapacity();
     }
 
-    private static void WarnNoCapacity()
+    private void WarnNoCapacity()
     {
         if (_capacityWarned) return;
         _capacityWarned = true;
