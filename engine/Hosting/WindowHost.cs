@@ -203,26 +203,15 @@ public sealed class WindowHost : Host
         return wanted < 0 ? 60 : wanted;
     }
 
-    private static unsafe HostOptions OpenWindow(HostOptions options)
+    private static HostOptions OpenWindow(HostOptions options)
     {
         if (!HasDisplay())
             throw new InvalidOperationException("No display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset): run with --headless, or under xvfb-run");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetTraceLogCallback(&OnRaylibLog);
         // Multisampling costs a software renderer (llvmpipe) about half of its drawing time: asked for only.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        // No log file is open yet: what raylib says while opening goes into the error, should it fail.
-        var opening = _openingWarnings = new List<string>();
-        try
-        {
-            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
-        }
-        finally
-        {
-            _openingWarnings = null;
-        }
+        var opening = OpenRaylibWindow(options.WindowWidth, options.WindowHeight, options.Title);
         Raylib.SetTargetFPS(0);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException($"The window could not be opened ({options.WindowWidth} x {options.WindowHeight}): "
@@ -232,6 +221,41 @@ public sealed class WindowHost : Host
         Raylib.SetExitKey(KeyboardKey.Null);
         return options;
     }
+
+    /// <summary>
+    /// Opens raylib's window with its messages sent to the log, trying again while the display
+    /// refuses: an X server resets when its last client leaves and takes no one while it does (a
+    /// window closed and the next opened at once, as tests and relaunches do). Returns raylib's
+    /// warnings of the last try; <see cref="Raylib.IsWindowReady"/> tells whether it opened.
+    /// </summary>
+    public static unsafe IReadOnlyList<string> OpenRaylibWindow(int width, int height, string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&OnRaylibLog);
+        // No log file is open yet: what raylib says while opening goes into the error, should it fail.
+        var opening = _openingWarnings = new List<string>();
+        try
+        {
+            for (int attempt = 1; ; attempt++)
+            {
+                opening.Clear();
+                Raylib.InitWindow(width, height, title);
+                if (Raylib.IsWindowReady() || attempt == DISPLAY_ATTEMPTS || !DisplayRefused(opening)) return opening;
+                Thread.Sleep(DISPLAY_RETRY_WAIT_MS * attempt);
+            }
+        }
+        finally
+        {
+            _openingWarnings = null;
+        }
+    }
+
+    // Five tries over 1.5 s: an X server's reset takes tens of milliseconds, a few hundred on a busy machine.
+    private const int DISPLAY_ATTEMPTS = 5;
+    private const int DISPLAY_RETRY_WAIT_MS = 150;
+
+    private static bool DisplayRefused(List<string> warnings) =>
+        warnings.Exists(w => w.Contains("Failed to open display", StringComparison.Ordinal));
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static unsafe void OnRaylibLog(int level, sbyte* text, sbyte* args)

@@ -12,8 +12,7 @@ public sealed class SceneFadeWindowTests
     public void The_overlay_covers_the_whole_window_while_opaque_and_is_gone_after_the_fade()
     {
         Skip.IfNot(WindowHost.HasDisplay(), "No display (DISPLAY and WAYLAND_DISPLAY are unset); window tests run under xvfb-run");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(64, 48, "scene fade test");
+        WindowHost.OpenRaylibWindow(64, 48, "scene fade test");
         try
         {
             // Drawing without a window never returns: raylib's frame wait runs on a clock that stopped.
