@@ -15,9 +15,9 @@ public sealed class WindowHostTests
     public void Thirty_frames_of_the_lit_fogged_scene_end_in_a_screenshot_that_shows_it()
     {
         Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
-        string dir = Path.Combine(Path.GetTempPath(), "flip-window-test-" + Environment.ProcessId);
+        using var scratch = new Testing.ScratchFolder("flip-window-test");
+        string dir = scratch.Path;
         string shot = Path.Combine(dir, "shots", "scene.png");
-        if (File.Exists(shot)) File.Delete(shot);
         Log.ClearMemory();
         int drawn;
         Rgba expectedTop;
@@ -71,7 +71,8 @@ public sealed class WindowHostTests
     public void Debug_spheres_are_drawn_where_the_world_puts_them_while_debug_drawing_is_on()
     {
         Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
-        string dir = Path.Combine(Path.GetTempPath(), "flip-window-debug-" + Environment.ProcessId);
+        using var scratch = new Testing.ScratchFolder("flip-window-debug");
+        string dir = scratch.Path;
         string shot = Path.Combine(dir, "debug.png");
         using (var host = new WindowHost(new HostOptions { UseManualClock = true, Frames = 5, ScreenshotPath = shot, DataDirectory = dir }))
         {
@@ -99,7 +100,8 @@ public sealed class WindowHostTests
     {
         Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
         Log.ClearMemory();
-        using var host = new WindowHost(new HostOptions { UseManualClock = true, Frames = 1, DataDirectory = Path.Combine(Path.GetTempPath(), "flip-window-log-" + Environment.ProcessId) });
+        using var scratch = new Testing.ScratchFolder("flip-window-log");
+        using var host = new WindowHost(new HostOptions { UseManualClock = true, Frames = 1, DataDirectory = scratch.Path });
         host.Run();
         var image = Raylib.LoadImage("/nonexistent/missing.png");
         Raylib.UnloadImage(image);
@@ -111,7 +113,8 @@ public sealed class WindowHostTests
     public void On_the_manual_clock_each_frame_is_a_sixtieth_of_a_second_whatever_the_drawing_costs()
     {
         Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
-        using var host = new WindowHost(new HostOptions { UseManualClock = true, Frames = 12, DataDirectory = Path.Combine(Path.GetTempPath(), "flip-window-clock-" + Environment.ProcessId) });
+        using var scratch = new Testing.ScratchFolder("flip-window-clock");
+        using var host = new WindowHost(new HostOptions { UseManualClock = true, Frames = 12, DataDirectory = scratch.Path });
         DemoScene.Build();
         host.Run();
         Assert.IsType<ManualClock>(host.Clock);

@@ -19,7 +19,8 @@ public sealed class UiWindowTests
     public void Canvases_are_drawn_in_sort_order_clipped_by_masks_and_without_allocating()
     {
         Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
-        string dir = Path.Combine(Path.GetTempPath(), "flip-ui-window-" + Environment.ProcessId);
+        using var scratch = new Testing.ScratchFolder("flip-ui-window");
+        string dir = scratch.Path;
         string shot = Path.Combine(dir, "ui.png");
         Log.ClearMemory();
         using (var host = new WindowHost(new HostOptions { UseManualClock = true, Frames = 10, ScreenshotPath = shot, DataDirectory = dir }))
