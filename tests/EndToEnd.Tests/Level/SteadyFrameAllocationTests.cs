@@ -31,8 +31,9 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
     [Fact]
     public void A_whole_level_of_jumps_landings_and_sounds_after_the_first_allocates_nothing()
     {
-        // Banners off: their refreshes are the ad network's traffic and report revenue, not play.
-        using var run = new GameRun("--autoplay", "--level", "2", "--ads-banner", "off");
+        // Banners off and no failed ad loads: refreshes and the retries of failed loads are the ad
+        // network's traffic (made on the network's own schedule, they report revenue or log the load), not play.
+        using var run = new GameRun("--autoplay", "--level", "2", "--ads-banner", "off", "--ads-fail-rate", "0");
         run.App.Start();
         // The first level warms the game up: the first sound of each name, compiled code.
         run.StepUntil(Playing, 5000, "the first level playing");

@@ -192,4 +192,29 @@ public sealed class ContactCallbackTests : Testing.HeadlessScene
         }, "100 physics steps");
         Assert.True(counter.Calls - calls >= 200, "each step reported the ground contact and the zone overlap");
     }
+
+    [Fact]
+    public void Landings_of_new_pairs_of_bodies_allocate_nothing_once_the_world_has_made_contacts()
+    {
+        // The first landings fill the world's pool of contacts; those balls go, and new ones land: their
+        // pairs with the ground are filed where the first ones' were not (the table is chosen by hash).
+        PhysicsWorld.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 10));
+        var first = new List<Rigidbody>();
+        for (int i = 0; i < 6; i++) first.Add(PhysicsWorld.Ball("first" + i, new Vector3(i * 3f - 8f, 0.6f, 0)));
+        Host.StepPhysics(30);
+        foreach (var ball in first) GameObject.Destroy(ball.GameObject);
+        var second = new List<Rigidbody>();
+        for (int i = 0; i < 6; i++) second.Add(PhysicsWorld.Ball("second" + i, new Vector3(i * 3f - 8f, 1.2f, 3f)));
+        Host.StepPhysics(3);
+        var system = PhysicsSystem.Current;
+        long bytes = 0;
+        for (int step = 0; step < 40; step++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            system.Run();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.All(second, ball => Assert.InRange(ball.Position.Y, 0.4f, 0.6f));
+        Assert.Equal(0, bytes);
+    }
 }
