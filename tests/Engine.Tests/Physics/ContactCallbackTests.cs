@@ -207,13 +207,9 @@ public sealed class ContactCallbackTests : Testing.HeadlessScene
         for (int i = 0; i < 6; i++) second.Add(PhysicsWorld.Ball("second" + i, new Vector3(i * 3f - 8f, 1.2f, 3f)));
         Host.StepPhysics(3);
         var system = PhysicsSystem.Current;
-        long bytes = 0;
-        for (int step = 0; step < 40; step++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            system.Run();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int step = 0; step < 40; step++) system.Run();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.All(second, ball => Assert.InRange(ball.Position.Y, 0.4f, 0.6f));
         Assert.Equal(0, bytes);
     }
