@@ -1,9 +1,9 @@
 using System.Globalization;
+using Engine;
 using Engine.Hosting;
 using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Managers;
 using Sdk;
-using Engine;
 using Sdk.Ads;
 using Sdk.AppAnalytics;
 using Sdk.AppEvents;

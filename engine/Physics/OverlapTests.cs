@@ -19,15 +19,15 @@ internal static class OverlapTests
             case ShapeKind.Box:
                 return SqrDistancePointBox(in shape, center) <= radius * radius;
             case ShapeKind.Sphere:
-            {
-                float r = radius + shape.Radius;
-                return Vector3.DistanceSquared(center, shape.Center) <= r * r;
-            }
+                {
+                    float r = radius + shape.Radius;
+                    return Vector3.DistanceSquared(center, shape.Center) <= r * r;
+                }
             default:
-            {
-                float r = radius + shape.Radius;
-                return SqrDistancePointSegment(center, shape.SegmentStart, shape.SegmentEnd) <= r * r;
-            }
+                {
+                    float r = radius + shape.Radius;
+                    return SqrDistancePointSegment(center, shape.SegmentStart, shape.SegmentEnd) <= r * r;
+                }
         }
     }
 
@@ -39,15 +39,15 @@ internal static class OverlapTests
             case ShapeKind.Box:
                 return CapsuleBox(in shape, a, b, radius);
             case ShapeKind.Sphere:
-            {
-                float r = radius + shape.Radius;
-                return SqrDistancePointSegment(shape.Center, a, b) <= r * r;
-            }
+                {
+                    float r = radius + shape.Radius;
+                    return SqrDistancePointSegment(shape.Center, a, b) <= r * r;
+                }
             default:
-            {
-                float r = radius + shape.Radius;
-                return SqrDistanceSegmentSegment(a, b, shape.SegmentStart, shape.SegmentEnd) <= r * r;
-            }
+                {
+                    float r = radius + shape.Radius;
+                    return SqrDistanceSegmentSegment(a, b, shape.SegmentStart, shape.SegmentEnd) <= r * r;
+                }
         }
     }
 

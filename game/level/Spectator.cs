@@ -2,8 +2,8 @@ using Engine;
 using Engine.Animation;
 using Engine.Physics;
 using ru.tavrin.core.Managers;
-using ru.tavrin.game.Managers;
 using ru.tavrin.game.Data;
+using ru.tavrin.game.Managers;
 
 namespace ru.tavrin.game.Level;
 

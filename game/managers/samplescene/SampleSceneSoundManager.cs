@@ -1,7 +1,7 @@
 using System.Globalization;
+using Engine;
 using ru.tavrin.core.Managers;
 using ru.tavrin.core.Sound;
-using Engine;
 using ru.tavrin.game.Level;
 
 namespace ru.tavrin.game.Managers.SampleScene;

@@ -38,8 +38,13 @@ internal sealed class AdsFixture : Testing.HeadlessScene
     {
         var settings = new AdNetworkStandInSettings
         {
-            InitDelay = 0.5f, LoadLatencyMin = 0.2f, LoadLatencyMax = 0.2f, FailureRate = 0f,
-            InterstitialSeconds = 1f, RewardedSeconds = 2f, ConsentDialog = ConsentDialogState.DoesNotApply,
+            InitDelay = 0.5f,
+            LoadLatencyMin = 0.2f,
+            LoadLatencyMax = 0.2f,
+            FailureRate = 0f,
+            InterstitialSeconds = 1f,
+            RewardedSeconds = 2f,
+            ConsentDialog = ConsentDialogState.DoesNotApply,
         };
         configure?.Invoke(settings);
         var services = SdkServices.Of(Host.Runtime);

@@ -1,10 +1,10 @@
+using Core.Tests.Analytics;
 using Engine;
 using Engine.Hosting;
 using Engine.Recording;
 using Engine.Rendering;
 using ru.tavrin.core.Managers;
 using ru.tavrin.core.UI;
-using Core.Tests.Analytics;
 
 namespace Core.Tests.Managers;
 

@@ -1,7 +1,7 @@
+using System.Runtime;
 using App;
 using Engine;
 using Engine.Diagnostics;
-using System.Runtime;
 using ru.tavrin.core.Managers;
 using Xunit.Abstractions;
 

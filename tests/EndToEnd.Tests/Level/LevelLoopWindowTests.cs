@@ -58,12 +58,12 @@ public sealed class LevelLoopWindowTests
         {
             int near = 0, all = 0;
             for (int y = y0; y < y1; y += 2)
-            for (int x = x0; x < x1; x += 2)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                all++;
-                if (Math.Abs(c.R - colour.R) + Math.Abs(c.G - colour.G) + Math.Abs(c.B - colour.B) < 60) near++;
-            }
+                for (int x = x0; x < x1; x += 2)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    all++;
+                    if (Math.Abs(c.R - colour.R) + Math.Abs(c.G - colour.G) + Math.Abs(c.B - colour.B) < 60) near++;
+                }
             double share = (double)near / all;
             Assert.True(share >= atLeast, $"{Path.GetFileName(png)}: {share:P0} of ({x0},{y0})-({x1},{y1}) is near {colour}, expected at least {atLeast:P0}");
         }

@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
+using EndToEnd.Tests.Level;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Storage;
-using EndToEnd.Tests.Level;
 using ru.tavrin.core.Managers;
 using ru.tavrin.core.Privacy;
 using ru.tavrin.core.UI;

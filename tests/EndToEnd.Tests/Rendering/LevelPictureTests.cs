@@ -1,8 +1,8 @@
 using App;
 using Engine;
 using Engine.Hosting;
-using ru.tavrin.core.Managers;
 using Raylib_cs;
+using ru.tavrin.core.Managers;
 
 namespace EndToEnd.Tests.Rendering;
 

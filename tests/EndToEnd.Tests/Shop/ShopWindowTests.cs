@@ -1,6 +1,6 @@
+using EndToEnd.Tests.Level;
 using Engine;
 using Engine.UI;
-using EndToEnd.Tests.Level;
 using ru.tavrin.core.Managers;
 using ru.tavrin.core.UI;
 using ru.tavrin.core.Utils;

@@ -1,5 +1,5 @@
-using Engine.Rendering;
 using Engine.Recording;
+using Engine.Rendering;
 
 namespace Engine.Tests.Recording;
 

@@ -49,8 +49,14 @@ public class JsonRecordWriterTests
     {
         var numbers = new SampleNumbers
         {
-            Double = 0.1, Long = long.MinValue, ULong = ulong.MaxValue, Byte = 255, Short = -7,
-            Position = new Vector3(1.5f, -2f, 0f), Layers = [9, 11], Grid = [[1, 2], []],
+            Double = 0.1,
+            Long = long.MinValue,
+            ULong = ulong.MaxValue,
+            Byte = 255,
+            Short = -7,
+            Position = new Vector3(1.5f, -2f, 0f),
+            Layers = [9, 11],
+            Grid = [[1, 2], []],
         };
 
         Assert.Equal(

@@ -1,9 +1,9 @@
 using Engine;
+using Game.Tests.Data;
 using ru.tavrin.core.Integrations;
 using ru.tavrin.core.Managers;
 using ru.tavrin.game.Data;
 using ru.tavrin.game.Managers;
-using Game.Tests.Data;
 
 namespace Game.Tests.Skins;
 

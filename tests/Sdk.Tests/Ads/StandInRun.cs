@@ -10,8 +10,13 @@ internal sealed class StandInRun : Testing.HeadlessScene
     {
         var settings = new AdNetworkStandInSettings
         {
-            InitDelay = 0.5f, LoadLatencyMin = 0.2f, LoadLatencyMax = 0.2f, FailureRate = 0f,
-            InterstitialSeconds = 1f, RewardedSeconds = 2f, BannerRefreshSeconds = 5f,
+            InitDelay = 0.5f,
+            LoadLatencyMin = 0.2f,
+            LoadLatencyMax = 0.2f,
+            FailureRate = 0f,
+            InterstitialSeconds = 1f,
+            RewardedSeconds = 2f,
+            BannerRefreshSeconds = 5f,
         };
         configure?.Invoke(settings);
         Services = SdkServices.Of(Host.Runtime);
