@@ -14,7 +14,7 @@ namespace Bench;
 /// Prints the BenchmarkDotNet table, then one JSON line. <c>bench physics-queries</c>.
 /// </summary>
 [MemoryDiagnoser]
-public class PhysicsQueryBench
+public class PhysicsQueryBench : IDisposable
 {
     private const int GEOMETRY = (1 << 9) | (1 << 11);
     private const int PROBES = 100;
@@ -39,6 +39,12 @@ public class PhysicsQueryBench
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark(OperationsPerInvoke = PROBES)]
     public int CheckSphere()

@@ -10,7 +10,7 @@ namespace Bench;
 /// empty headless frame. Prints the BenchmarkDotNet table, then one JSON line.
 /// </summary>
 [MemoryDiagnoser]
-public class RegistryBench
+public class RegistryBench : IDisposable
 {
     private HeadlessHost _host = null!;
     private GameManager _registry = null!;
@@ -28,6 +28,12 @@ public class RegistryBench
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public object GetManagerDirect() => _registry.GetManager<SomeManager>();

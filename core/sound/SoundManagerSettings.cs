@@ -16,6 +16,8 @@ namespace ru.tavrin.core.Sound;
 /// </summary>
 public sealed class SoundManagerSettings
 {
+    private static readonly string[] JsonExtension = { ".json" };
+
     /// <summary>The data asset's path under the assets root.</summary>
     public const string ASSET_PATH = "SoundManagerSettings";
 
@@ -50,7 +52,7 @@ public sealed class SoundManagerSettings
     public static void RegisterLoader()
     {
         if (Assets.HasLoader<SoundManagerSettings>()) return;
-        Assets.RegisterLoader(new[] { ".json" }, static (full, _) => Read(File.ReadAllText(full), full));
+        Assets.RegisterLoader(JsonExtension, static (full, _) => Read(File.ReadAllText(full), full));
     }
 
     private static SoundManagerSettings Read(string json, string file) =>

@@ -241,7 +241,7 @@ public sealed class UiManager : Component, IBaseManager
 
     private void ShowWarning(string description)
     {
-        var window = (BaseInfoWindow)OpenWindow(typeof(WarningWindow), -1, useTween: true);
+        var window = OpenWindow<WarningWindow>(-1, useTween: true);
         window.DescriptionText = description;
     }
 

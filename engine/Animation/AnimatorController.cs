@@ -10,6 +10,8 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class AnimatorController
 {
+    private static readonly string[] JsonExtension = { ".json" };
+
     private readonly Dictionary<string, int> _stateIndex = new();
     private readonly Dictionary<string, int> _parameterIndex = new();
 
@@ -68,11 +70,11 @@ public sealed class AnimatorController
     /// <summary>The index of the parameter named <paramref name="name"/>, or -1.</summary>
     public int FindParameter(string name) => _parameterIndex.TryGetValue(name, out int i) ? i : -1;
 
-    /// <summary>Lets <see cref="Assets.Load{T}"/> read controllers from ".json" files; safe to call again.</summary>
+    /// <summary>Lets <see cref="Assets.Assets.Load{T}"/> read controllers from ".json" files; safe to call again.</summary>
     public static void RegisterLoader()
     {
         if (Assets.Assets.HasLoader<AnimatorController>()) return;
-        Assets.Assets.RegisterLoader(new[] { ".json" }, static (full, _) => AnimatorControllerReader.Parse(File.ReadAllText(full), full));
+        Assets.Assets.RegisterLoader(JsonExtension, static (full, _) => AnimatorControllerReader.Parse(File.ReadAllText(full), full));
     }
 
     /// <summary>Loads (cached) the controller at an asset path such as "Animations/Human"; null when there is no such file.</summary>

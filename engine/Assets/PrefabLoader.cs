@@ -20,10 +20,12 @@ namespace Engine.Assets;
 /// </summary>
 public static class PrefabLoader
 {
+    private static readonly string[] PrefabExtensions = { ".prefab.json", ".json" };
+
     private const int MaxNesting = 16;
 
     public static void RegisterLoader() =>
-        Assets.RegisterLoader(new[] { ".prefab.json", ".json" }, static (full, path) => Load(full, path, 0));
+        Assets.RegisterLoader(PrefabExtensions, static (full, path) => Load(full, path, 0));
 
     /// <summary>Parses prefab text (tests); <paramref name="fileName"/> is used in messages.</summary>
     public static GameObject Parse(string json, string fileName) => Build(json, fileName, 0);
@@ -52,7 +54,7 @@ public static class PrefabLoader
         {
             if (depth >= MaxNesting) throw ctx.Error(path + ".prefab", $"prefabs nest deeper than {MaxNesting} levels (a prefab that includes itself?)");
             var nestedPath = prefabPath.ValueKind == JsonValueKind.String ? prefabPath.GetString()! : throw ctx.Error(path + ".prefab", "expected an asset path");
-            var full = Assets.Resolve(nestedPath, new[] { ".prefab.json", ".json" }) ?? throw ctx.Error(path + ".prefab", $"no prefab at '{nestedPath}'");
+            var full = Assets.Resolve(nestedPath, PrefabExtensions) ?? throw ctx.Error(path + ".prefab", $"no prefab at '{nestedPath}'");
             obj = TemplateCloner.Clone(Load(full, nestedPath, depth + 1));
         }
         else obj = GameObject.CreateTemplate("GameObject");

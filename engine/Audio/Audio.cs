@@ -7,6 +7,8 @@ namespace Engine.Audio;
 /// </summary>
 public static class Audio
 {
+    private static readonly string[] ClipExtensions = { ".wav", ".ogg" };
+
     /// <summary>The installed output; asking before a host installed one is a programming fault.</summary>
     public static IAudioOutput Output => EngineRuntime.Current.Audio.Output;
 
@@ -17,7 +19,7 @@ public static class Audio
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.InstallAudio(output);
-        if (!Assets.Assets.HasLoader<AudioClip>()) Assets.Assets.RegisterLoader(new[] { ".wav", ".ogg" }, static (full, _) => Output.LoadClip(full));
+        if (!Assets.Assets.HasLoader<AudioClip>()) Assets.Assets.RegisterLoader(ClipExtensions, static (full, _) => Output.LoadClip(full));
     }
 
     /// <summary>Removes and disposes the installed output (the host calls this when it stops).</summary>

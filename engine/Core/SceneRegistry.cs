@@ -24,7 +24,7 @@ internal sealed class SceneRegistry
 
     public void Register(string name, Action<Scene> build)
     {
-        if (_builders.ContainsKey(name)) _builders[name] = (_builders[name].Index, build);
+        if (_builders.TryGetValue(name, out var known)) _builders[name] = (known.Index, build);
         else _builders[name] = (_builders.Count, build);
     }
 

@@ -4,7 +4,7 @@ namespace Engine.Diagnostics;
 /// One run's log: the newest lines in memory and the open log file. Background loaders may write
 /// while the main thread does; the lock keeps lines whole.
 /// </summary>
-internal sealed class LogState
+internal sealed class LogState : IDisposable
 {
     public const int MemoryLines = 1000;
 
@@ -90,6 +90,8 @@ internal sealed class LogState
             _file = null;
         }
     }
+
+    public void Dispose() => CloseFile();
 
     public void ClearMemory()
     {

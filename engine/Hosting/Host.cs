@@ -18,6 +18,9 @@ public abstract class Host : IDisposable
     private double _firstFrameTime = double.NaN;
     private bool _focused = true;
 
+    /// <param name="options">What the command line asked for.</param>
+    /// <param name="clock">The one source of game, real and epoch time.</param>
+    /// <param name="input">Where each frame's input snapshot comes from.</param>
     /// <param name="headless">Whether this host is headless, whatever the options say: no sound device, no per-user folder.</param>
     protected Host(HostOptions options, IClock clock, IInputSource input, bool headless)
     {

@@ -15,29 +15,29 @@ public sealed class RaylibInputSource : IInputSource
 
     private bool _touchHeld;
 
-    public void Poll(ref InputSnapshot s)
+    public void Poll(ref InputSnapshot snapshot)
     {
         bool touching = Raylib.GetTouchPointCount() > 0;
         bool mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        s.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (touching && !_touchHeld);
-        s.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left) || (!touching && _touchHeld);
-        s.PointerHeld = mouseHeld || touching;
-        s.PointerPosition = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        snapshot.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (touching && !_touchHeld);
+        snapshot.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left) || (!touching && _touchHeld);
+        snapshot.PointerHeld = mouseHeld || touching;
+        snapshot.PointerPosition = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         _touchHeld = touching;
-        s.ScrollDelta = Raylib.GetMouseWheelMoveV();
+        snapshot.ScrollDelta = Raylib.GetMouseWheelMoveV();
 
-        s.KeysHeld.Clear();
+        snapshot.KeysHeld.Clear();
         for (int i = 1; i < HeldKeys.Length; i++)
-            if (HeldKeys[i] != KeyboardKey.Null && Raylib.IsKeyDown(HeldKeys[i])) s.KeysHeld.Add((Key)i);
-        s.KeysPressed.Clear();
+            if (HeldKeys[i] != KeyboardKey.Null && Raylib.IsKeyDown(HeldKeys[i])) snapshot.KeysHeld.Add((Key)i);
+        snapshot.KeysPressed.Clear();
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             var key = Map((KeyboardKey)code);
             if (key == Key.None) continue;
-            s.KeysPressed.Add(key);
+            snapshot.KeysPressed.Add(key);
             // Pressed and released within one frame: in the queue but never down; count it as held
             // for this frame so that pressed implies held, as with the virtual source.
-            s.KeysHeld.Add(key);
+            snapshot.KeysHeld.Add(key);
         }
     }
 

@@ -28,26 +28,26 @@ public sealed class VirtualInputSource : IInputSource
 
     public void PressKey(Key key) => _keysQueued.Add(key);
 
-    public void Poll(ref InputSnapshot s)
+    public void Poll(ref InputSnapshot snapshot)
     {
-        s.PointerPosition = _position;
-        s.PointerPressed = false;
-        s.PointerReleased = false;
-        s.ScrollDelta = Vector2.Zero;
+        snapshot.PointerPosition = _position;
+        snapshot.PointerPressed = false;
+        snapshot.PointerReleased = false;
+        snapshot.ScrollDelta = Vector2.Zero;
         if (_pressQueued)
         {
             _pressQueued = false;
-            s.PointerPressed = !_held;
+            snapshot.PointerPressed = !_held;
             _held = true;
         }
         else if (_held && --_releaseAfterFrames <= 0)
         {
             _held = false;
-            s.PointerReleased = true;
+            snapshot.PointerReleased = true;
         }
-        s.PointerHeld = _held;
-        s.KeysPressed = _keysQueued;
-        s.KeysHeld = _keysQueued;
+        snapshot.PointerHeld = _held;
+        snapshot.KeysPressed = _keysQueued;
+        snapshot.KeysHeld = _keysQueued;
         _keysQueued.Clear();
     }
 }

@@ -13,7 +13,7 @@ namespace Engine.Physics;
 /// first body or collider, or any <see cref="Physics"/> call) and freed with it; single-threaded
 /// and deterministic. Main thread only.
 /// </summary>
-public sealed partial class PhysicsSystem : IFrameSystem
+public sealed partial class PhysicsSystem : IFrameSystem, IDisposable
 {
     private readonly World _world;
     private readonly ContactTracker _contacts = new();
@@ -97,6 +97,8 @@ public sealed partial class PhysicsSystem : IFrameSystem
 
     /// <summary>The library's own gravity, used only by bodies handed to its integration.</summary>
     internal void SetLibraryGravity(bool on) => _world.Gravity = on ? Gravity : Vector3.Zero;
+
+    void IDisposable.Dispose() => Release();
 
     /// <summary>Frees the world (its runtime ends); later steps do nothing.</summary>
     internal void Release()

@@ -311,7 +311,7 @@ public sealed class Rigidbody : Component
     private void RequireValidMass(float mass)
     {
         if (!(mass > 0f) || float.IsInfinity(mass))
-            throw new ArgumentOutOfRangeException(nameof(Mass), mass, $"A body's mass must be above 0 and finite (object '{Name}')");
+            throw new ArgumentOutOfRangeException(nameof(mass), mass, $"A body's mass must be above 0 and finite (object '{Name}')");
     }
 
     protected internal override void OnEnable() => (System ??= PhysicsSystem.Current).AddBody(this);

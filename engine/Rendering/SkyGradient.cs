@@ -13,6 +13,9 @@ internal readonly record struct SkyGradient(int HorizonRow, Rgba Top, Rgba Botto
 
     /// <param name="forwardY">The camera's forward y (the sine of its upward pitch).</param>
     /// <param name="fieldOfView">Vertical field of view in degrees.</param>
+    /// <param name="height">The screen's height in pixels.</param>
+    /// <param name="skyTop">The colour at the top of the sky.</param>
+    /// <param name="horizonColour">The colour at the horizon.</param>
     public static SkyGradient For(float forwardY, float fieldOfView, int height, Rgba skyTop, Rgba horizonColour)
     {
         float halfFov = Math.Clamp(fieldOfView, 1f, 179f) * 0.5f * EulerAngles.Deg2Rad;

@@ -39,7 +39,7 @@ internal sealed class StoredShape
         _ => typeof(Component).IsAssignableFrom(Type) || Type == typeof(GameObject) || Type.GetConstructor(Type.EmptyTypes) == null,
     };
 
-    /// <summary>What a value of this shape is, for messages: "a string", "an array (List<Item>)".</summary>
+    /// <summary>What a value of this shape is, for messages: "a string", "an array (List&lt;Item&gt;)".</summary>
     public string Expected => Kind switch
     {
         StoredKind.Boolean => "true or false",
@@ -58,7 +58,7 @@ internal sealed class StoredShape
     /// <summary>The stored fields of a record type; resolved on first use so records may contain lists of themselves.</summary>
     public RecordLayout Layout(Func<string, Exception> fail) => _layout ??= RecordLayout.Build(Type, fail);
 
-    /// <summary>A short name for error messages: "Int32", "List<Item>".</summary>
+    /// <summary>A short name for error messages: "Int32", "List&lt;Item&gt;".</summary>
     public string DisplayName => Describe(Type);
 
     private static StoredShape Classify(Type type)

@@ -29,6 +29,7 @@ public sealed class KeyValueStore
     private bool _saveFailing;
 
     /// <summary>Opens the store kept in <paramref name="dataFolder"/>, loading what the last save left there.</summary>
+    /// <param name="dataFolder">The folder of prefs.json.</param>
     /// <param name="epochSeconds">
     /// The host's epoch clock (seconds since 1970-01-01 UTC); it only stamps the copy of an
     /// unreadable file, as the user data's own copies are stamped. The system clock when not given.

@@ -42,7 +42,7 @@ public sealed class MaxApplovinAdsManagerTests
         Assert.Equal(asks ? 1 : 0, f.Network.ConsentCalls);
         Assert.Equal(1, initialized);
         Assert.Equal(3, f.Network.LoadRequests);
-        Assert.Equal(new string[0], f.Audience.DataProcessingOptions);
+        Assert.Equal(Array.Empty<string>(), f.Audience.DataProcessingOptions);
         Assert.Equal("key", f.Network.SdkKey);
     }
 

@@ -181,7 +181,7 @@ public sealed class LevelFlowTests
             using var later = GameRun.InDir(dir, "--autoplay", "--levels", "2", "--epoch", "1767330000", "--frames", GameRun.Frames(20000));
             later.Run();
             // The first continue of the later run (here past the bonus offer at index 5) shows it again.
-            Assert.StartsWith("reopening@", later.Levels.RateUsAnswers.FirstOrDefault() ?? "");
+            Assert.StartsWith("reopening@", (later.Levels.RateUsAnswers.Count > 0 ? later.Levels.RateUsAnswers[0] : ""));
         }
         finally
         {

@@ -21,7 +21,7 @@ public sealed class TemplateTests : Testing.HeadlessScene
         public List<Transform> Points = new();
         public Settings Options = new();
         public float Speed;
-        public static int Awakes;
+        public static int Awakes { get; set; }
         protected internal override void Awake() => Awakes++;
     }
 

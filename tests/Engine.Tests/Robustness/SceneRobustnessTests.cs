@@ -10,8 +10,8 @@ public sealed class SceneRobustnessTests : Testing.HeadlessScene
     public SceneRobustnessTests()
     {
         SceneManager.SceneLoaded.AddListener(s => _loads.Add(s.Name));
-        SceneManager.Register("A", _ => new GameObject("a"));
-        SceneManager.Register("B", _ => new GameObject("b"));
+        SceneManager.Register("A", s => _ = new GameObject("a"));
+        SceneManager.Register("B", s => _ = new GameObject("b"));
     }
 
     private static string[] Roots() => SceneManager.GetActiveScene().GetRootGameObjects().Select(r => r.Name).ToArray();

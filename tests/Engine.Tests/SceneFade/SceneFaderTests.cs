@@ -10,7 +10,7 @@ public sealed class SceneFaderTests : Testing.HeadlessScene
 
     public SceneFaderTests()
     {
-        foreach (var name in new[] { "A", "B", "C" }) SceneManager.Register(name, _ => new GameObject(name + " root"));
+        foreach (var name in new[] { "A", "B", "C" }) SceneManager.Register(name, s => _ = new GameObject(name + " root"));
         SceneManager.LoadSceneImmediate("A");
         SceneManager.SceneUnloaded.AddListener(s => _notices.Add($"unloaded {s.Name} at {SceneFader.OverlayAlpha}"));
         SceneManager.SceneLoaded.AddListener(s => _notices.Add($"loaded {s.Name} at {SceneFader.OverlayAlpha}"));

@@ -15,7 +15,7 @@ internal static class UiFixture
         return canvas;
     }
 
-    /// <summary>A child box at the top-left corner <paramref name="position"/> (canvas units) of its parent.</summary>
+    /// <summary>A child box at the top-left corner (<paramref name="x"/>, <paramref name="y"/>) (canvas units) of its parent.</summary>
     public static GameObject Box(Component parent, string name, float x, float y, float width, float height)
     {
         var obj = new GameObject(name);
