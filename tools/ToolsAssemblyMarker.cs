@@ -1,1 +1,1 @@
-namespace Tools; internal static class ToolsAssemblyMarker { }
+namespace ru.tavrin.tools; internal static class ToolsAssemblyMarker { }
