@@ -134,7 +134,9 @@ public sealed class AdsManager : Component, IBaseManager
         foreach (var manager in _managers) manager.HideBanners();
     }
 
-    private static AdsParamsStaticData Params => GameManager.instance!.GetManager<StaticDataContainer>().AdsParams;
+    [Resolved] private StaticDataContainer _staticData = null!;
+
+    private AdsParamsStaticData Params => _staticData.AdsParams;
 
     private T CreateAdapter<T>() where T : BaseAdsManager, new() => GameObject.AddComponent<T>();
 

@@ -25,16 +25,19 @@ public sealed class MaxApplovinAdsManager : BaseAdsManager
     private BannerPlacementType _needShowBanner = BannerPlacementType.None;
     private IAdNetwork? _sdk;
     private Action? _showPrivacyAndInitialize;
+    [Resolved] private StaticDataContainer _staticData = null!;
+    // Added after the ads in start-up, so filled when it arrives.
+    [Resolved] private PrivacyManager _privacy = null!;
 
     private IAdNetwork Network => _sdk ?? throw new InvalidOperationException("MaxApplovinAdsManager: Init has not run");
 
-    private static MaxApplovinParamsStaticData Settings => GameManager.instance!.GetManager<StaticDataContainer>().AdsParams.MaxApplovin;
+    private MaxApplovinParamsStaticData Settings => _staticData.AdsParams.MaxApplovin;
 
-    private static string? InterstitialId => Settings.InterstitialAdUnitId;
+    private string? InterstitialId => Settings.InterstitialAdUnitId;
 
-    private static string? RewardedId => Settings.RewardedAdUnitId;
+    private string? RewardedId => Settings.RewardedAdUnitId;
 
-    private static string? BannerId => Settings.BannerAdUnitId;
+    private string? BannerId => Settings.BannerAdUnitId;
 
     public override void Init()
     {
@@ -98,7 +101,7 @@ public sealed class MaxApplovinAdsManager : BaseAdsManager
     private bool NeedToShowPrivacy() =>
         Network.Configuration.ConsentDialogState == ConsentDialogState.Applies && !Privacy.Accepted;
 
-    private static PrivacyManager Privacy => GameManager.instance!.GetManager<PrivacyManager>();
+    private PrivacyManager Privacy => _privacy;
 
     private void ShowPrivacyAndInitialize()
     {

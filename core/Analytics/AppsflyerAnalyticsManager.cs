@@ -16,14 +16,16 @@ public sealed class AppsflyerAnalyticsManager : BaseAnalyticsManager
     private IAttribution _sdk = null!;
     private Action? _init;
     private bool _started;
+    [Resolved] private StaticDataContainer _staticData = null!;
+    // Made before the analytics in start-up; a test registry without ads starts the service at once.
+    [Resolved] private AdsManager? _ads = null;
 
     protected override void Awake() => _sdk = SdkServices.Current.Get<IAttribution>();
 
     public override void Init()
     {
-        var registry = GameManager.instance ?? throw new InvalidOperationException("The attribution sender needs the manager registry");
-        var settings = registry.GetManager<StaticDataContainer>().AnalyticsParams.Appsflyer;
-        var ads = registry.HasManager<AdsManager>() ? registry.GetManager<AdsManager>() : null;
+        var settings = _staticData.AnalyticsParams.Appsflyer;
+        var ads = _ads;
         _init ??= Init;
         if (settings.WaitForAdsInitialization && ads != null && !ads.Initialized)
         {

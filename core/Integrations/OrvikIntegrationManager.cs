@@ -29,6 +29,7 @@ public sealed class OrvikIntegrationManager : Component, IBaseManager, ILevelRep
     private uint _currentLevelStartTime;
     private uint _pauseTime;
     private uint _pauseStartTime;
+    [Resolved] private AnalyticsManager _analytics = null!;
 
     public void LevelStart(int levelIndex, int attemptsCount, string levelName, bool isRandomLevel, int levelLoopIndex, bool previousAttemptWin)
     {
@@ -138,7 +139,7 @@ public sealed class OrvikIntegrationManager : Component, IBaseManager, ILevelRep
         { "progress", progress },
     });
 
-    private static void SendAd(string eventName, string adType, string placement, string result) => Send(eventName, new OrderedDictionary<string, object>
+    private void SendAd(string eventName, string adType, string placement, string result) => Send(eventName, new OrderedDictionary<string, object>
     {
         { "ad_type", adType },
         { "placement", placement },
@@ -153,9 +154,5 @@ public sealed class OrvikIntegrationManager : Component, IBaseManager, ILevelRep
         if (levelLoopIndex >= 0) p.Add("level_loop", levelLoopIndex + 1);
     }
 
-    private static void Send(string eventName, OrderedDictionary<string, object> p)
-    {
-        var registry = GameManager.instance ?? throw new InvalidOperationException("The publisher's reports need the manager registry");
-        registry.GetManager<AnalyticsManager>().SendEvent(new AnalyticsEvent(eventName, p));
-    }
+    private void Send(string eventName, OrderedDictionary<string, object> p) => _analytics.SendEvent(new AnalyticsEvent(eventName, p));
 }

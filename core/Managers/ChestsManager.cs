@@ -26,9 +26,13 @@ public sealed class ChestsManager : Component, IBaseManager
     /// <summary>Raised after every opening attempt that passed the price test.</summary>
     public GameEvent onUpdated { get; } = new();
 
-    private static GameManager Registry => GameManager.instance ?? throw new InvalidOperationException("The chests manager needs the manager registry");
+    // Added after this manager in start-up, so filled when they arrive; the translations may be
+    // missing in a bare test registry (a key is then its own text).
+    [Resolved] private DynamicDataContainer _data = null!;
+    [Resolved] private StaticDataContainer _staticData = null!;
+    [Resolved] private LocalizationManager? _localization = null;
 
-    private static ChestsDataContainer Counters => Registry.GetManager<DynamicDataContainer>().Chests;
+    private ChestsDataContainer Counters => _data.Chests;
 
     /// <summary>The user holds the price and the chest's collection period, if any, has run out. A missing chest cannot be opened.</summary>
     public bool CanOpenChest(ChestStaticData? chest, UserData user)
@@ -160,10 +164,9 @@ public sealed class ChestsManager : Component, IBaseManager
     private static UserItemData CreateItem(ItemData line) =>
         new(line.Type, line.Ident, line.MinAmount == line.MaxAmount ? line.MinAmount : GameRandom.Range(line.MinAmount, line.MaxAmount));
 
-    private static ChestStaticData FindChest(string ident) =>
-        Registry.GetManager<StaticDataContainer>().GetChestByIdent(ident)
+    private ChestStaticData FindChest(string ident) =>
+        _staticData.GetChestByIdent(ident)
         ?? throw new InvalidOperationException($"A chest line names the chest \"{ident}\", which the static data do not have");
 
-    private static string Translate(string key) =>
-        Registry.HasManager<LocalizationManager>() ? Registry.GetManager<LocalizationManager>().GetTranslation(key) : key;
+    private string Translate(string key) => _localization != null ? _localization.GetTranslation(key) : key;
 }

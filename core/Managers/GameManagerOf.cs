@@ -13,6 +13,8 @@ public class GameManager<TStaticData, TDynamicData> : GameManager
     where TStaticData : StaticDataContainer
     where TDynamicData : DynamicDataContainer, new()
 {
+    protected override bool ChecksDependencies => true;
+
     protected override IEnumerator Instantiate()
     {
         AddManagersOnObject();

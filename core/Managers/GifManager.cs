@@ -31,6 +31,12 @@ public sealed class GifManager : Component, IBaseManager
 
     private GifRecorder? _currentRecorder;
 
+    // The window manager, the translations and the analytics hub come first in start-up; a bare
+    // test registry may lack them: then there is no window, the key is its own text, no report.
+    [Resolved] private UiManager? _ui = null;
+    [Resolved] private LocalizationManager? _localization = null;
+    [Resolved] private AnalyticsManager? _analytics = null;
+
     /// <summary>Post-process material for the recorder; none by default.</summary>
     public object? Material;
 
@@ -133,25 +139,13 @@ public sealed class GifManager : Component, IBaseManager
         OnGifSaveFailed.Invoke();
     }
 
-    private static UiManager? Ui
-    {
-        get
-        {
-            var registry = GameManager.instance;
-            return registry != null && registry.HasManager<UiManager>() ? registry.GetManager<UiManager>() : null;
-        }
-    }
+    private UiManager? Ui => _ui;
 
-    private static string Translate(string key)
-    {
-        var registry = GameManager.instance;
-        return registry != null && registry.HasManager<LocalizationManager>() ? registry.GetManager<LocalizationManager>().GetTranslation(key) : key;
-    }
+    private string Translate(string key) => _localization != null ? _localization.GetTranslation(key) : key;
 
-    private static void SendEvent(string name)
+    private void SendEvent(string name)
     {
-        var registry = GameManager.instance;
-        if (registry != null && registry.HasManager<AnalyticsManager>()) registry.GetManager<AnalyticsManager>().SendEvent(new AnalyticsEvent(name, null));
+        if (_analytics != null) _analytics.SendEvent(new AnalyticsEvent(name, null));
         else Log.Info("GifManager: no analytics to report " + name + " to");
     }
 }

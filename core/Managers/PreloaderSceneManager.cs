@@ -19,6 +19,9 @@ public sealed class PreloaderSceneManager : BaseSceneManager
     private Action? _checkAdsLoaded;
     private float _waitStart;
     private float _waitingTime;
+    [Resolved] private AdsManager _ads = null!;
+    [Resolved] private StaticDataContainer _staticData = null!;
+    [Resolved] private ScenesManager _scenes = null!;
 
     /// <summary>How far the wait has come, 0 to 1: initialisation is the first half, the loads and the waiting time the second.</summary>
     public float Progress
@@ -60,7 +63,7 @@ public sealed class PreloaderSceneManager : BaseSceneManager
         ads.OnBannerLoaded.AddListener(_checkAdsLoaded);
         ads.OnInterstitialLoaded.AddListener(_checkAdsLoaded);
         ads.OnRewardedLoaded.AddListener(_checkAdsLoaded);
-        _waitingTime = GameManager.instance!.GetManager<StaticDataContainer>().PreloaderParams.WaitingTime;
+        _waitingTime = _staticData.PreloaderParams.WaitingTime;
         _waitStart = Time.GameTime;
         Invoke(nameof(Complete), _waitingTime);
         CheckAdsLoaded();
@@ -78,7 +81,7 @@ public sealed class PreloaderSceneManager : BaseSceneManager
     public void Complete()
     {
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"PreloaderSceneManager: going on to the game at game time {Time.GameTime:0.##} s, {Time.GameTime - _waitStart:0.##} s after the ads initialised"));
-        GameManager.instance!.GetManager<ScenesManager>().SwitchToScene(Scenes.SAMPLE_SCENE, false);
+        _scenes.SwitchToScene(Scenes.SAMPLE_SCENE, false);
     }
 
     private void RemoveLoadedListeners(AdsManager ads)
@@ -89,5 +92,5 @@ public sealed class PreloaderSceneManager : BaseSceneManager
         ads.OnRewardedLoaded.RemoveListener(_checkAdsLoaded);
     }
 
-    private static AdsManager Ads => GameManager.instance!.GetManager<AdsManager>();
+    private AdsManager Ads => _ads;
 }

@@ -25,7 +25,9 @@ public sealed class ServerManager : Component, IBaseManager
 {
     public const float FLUSH_DELAY = 0.1f;
 
-    private DynamicDataContainer _data = null!;
+    [Resolved] private DynamicDataContainer _data = null!;
+    // Made before this manager in start-up; empty only in a bare test registry, which reports nothing.
+    [Resolved] private AnalyticsManager? _analytics = null;
     private bool _flushPending;
 
     /// <summary>Raised once, when the user record has been loaded or first initialised.</summary>
@@ -35,8 +37,6 @@ public sealed class ServerManager : Component, IBaseManager
 
     protected override void Awake()
     {
-        var registry = GameManager.instance ?? throw new InvalidOperationException("The persistence manager needs the manager registry");
-        _data = registry.GetManager<DynamicDataContainer>();
         // Subscribed before loading, so what the first start and Init change is saved at once.
         _data.Chests.ChestsDataChangedEvent.AddListener(SaveChests);
         LoadChests();
@@ -175,12 +175,7 @@ public sealed class ServerManager : Component, IBaseManager
         Save();
     }
 
-    // The analytics hub is created before this manager in start-up; a registry without one (tests) reports nothing.
-    private static void ReportRegistration()
-    {
-        var registry = GameManager.instance;
-        if (registry != null && registry.HasManager<AnalyticsManager>()) registry.GetManager<AnalyticsManager>().SendRegistrationCompleted();
-    }
+    private void ReportRegistration() => _analytics?.SendRegistrationCompleted();
 
     // A key of another kind has no text; its number is what must not be lost.
     private static string ReadStoredText(string key, out bool isText)

@@ -6,6 +6,9 @@ namespace ru.tavrin.core.Managers;
 public sealed class Vibration : Component
 {
     public VibroType VibroType;
+
+    // Empty only when no registry runs (a template shown on its own).
+    [Resolved] private VibroManager? _vibro = null;
     public bool VibrateOnStart = true;
 
     protected override void Start()
@@ -13,5 +16,5 @@ public sealed class Vibration : Component
         if (VibrateOnStart) Vibrate();
     }
 
-    public void Vibrate() => GameManager.instance?.GetManager<VibroManager>().Vibrate(VibroType);
+    public void Vibrate() => _vibro?.Vibrate(VibroType);
 }

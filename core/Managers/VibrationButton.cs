@@ -8,6 +8,9 @@ public sealed class VibrationButton : Component
 {
     public VibroType VibroType;
 
+    // Empty only when no registry runs (a template shown on its own).
+    [Resolved] private VibroManager? _vibro = null;
+
     private Button? _button;
     private Toggle? _toggle;
     private Action? _onClick;
@@ -27,5 +30,5 @@ public sealed class VibrationButton : Component
         if (_toggle != null && _onToggle != null) _toggle.OnValueChanged.RemoveListener(_onToggle);
     }
 
-    private void Vibrate() => GameManager.instance?.GetManager<VibroManager>().Vibrate(VibroType);
+    private void Vibrate() => _vibro?.Vibrate(VibroType);
 }

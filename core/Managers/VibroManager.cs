@@ -12,6 +12,7 @@ public sealed class VibroManager : Component, IBaseManager
 {
     private readonly VibroData _settings = new();
     private IBaseVibroManager _manager = null!;
+    [Resolved] private ServerManager _server = null!;
 
     /// <summary>Raised after <see cref="Enabled"/> changed.</summary>
     public GameEvent EnabledChanged { get; } = new();
@@ -34,8 +35,7 @@ public sealed class VibroManager : Component, IBaseManager
 
     protected override void Awake()
     {
-        var registry = GameManager.instance ?? throw new InvalidOperationException("The vibration manager needs the manager registry");
-        registry.GetManager<ServerManager>().Load(UserPrefs.Vibro, _settings);
+        _server.Load(UserPrefs.Vibro, _settings);
         var backend = GameObject.AddComponent<HapticsVibroManager>();
         _manager = backend;
         backend.Init();
@@ -50,7 +50,7 @@ public sealed class VibroManager : Component, IBaseManager
     {
         if (!Enabled) _manager.StopAll();
         // Through the persistence manager, so a merged flush follows and the switch survives a crash.
-        GameManager.instance!.GetManager<ServerManager>().Save(UserPrefs.Vibro, _settings);
+        _server.Save(UserPrefs.Vibro, _settings);
     }
 
     /// <summary>The stored record: {"Enabled":true} or {"Enabled":false}.</summary>

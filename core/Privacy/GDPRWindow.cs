@@ -24,9 +24,8 @@ public sealed class GDPRWindow : BaseInfoWindow
 
     public override void Init()
     {
-        var registry = GameManager.instance!;
-        var privacy = registry.GetManager<StaticDataContainer>().PrivacyParams;
-        var localization = registry.GetManager<LocalizationManager>();
+        var privacy = _staticData.PrivacyParams;
+        var localization = _localization;
         localization.SetParameter("privacy_policy_link", privacy.PrivacyPolicyURL ?? "");
         localization.SetParameter("terms_of_service_link", privacy.TermsOfServiceURL ?? "");
 
@@ -44,7 +43,11 @@ public sealed class GDPRWindow : BaseInfoWindow
 
     private Button? Find(string name) => SceneObjectUtils.FindDescendent(GameObject, name)?.GetComponent<Button>();
 
-    private static PrivacyManager Privacy => GameManager.instance!.GetManager<PrivacyManager>();
+    [Resolved] private StaticDataContainer _staticData = null!;
+    [Resolved] private LocalizationManager _localization = null!;
+    [Resolved] private PrivacyManager _privacy = null!;
+
+    private PrivacyManager Privacy => _privacy;
 
     private void OnPrivacyPolicyClick() => Privacy.OpenPrivacyPolicy();
 

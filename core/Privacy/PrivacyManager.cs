@@ -28,7 +28,7 @@ public sealed class PrivacyManager : Component, IBaseManager
             OnChanged.Invoke();
             return;
         }
-        GameManager.instance!.GetManager<UiManager>().OpenWindow<GDPRWindow>();
+        _ui.OpenWindow<GDPRWindow>();
     }
 
     /// <summary>Stores the acceptance (its record's change event saves it), then raises <see cref="OnChanged"/>.</summary>
@@ -53,7 +53,11 @@ public sealed class PrivacyManager : Component, IBaseManager
         Application.OpenURL(url);
     }
 
-    private static PrivacyParamsStaticData Params => GameManager.instance!.GetManager<StaticDataContainer>().PrivacyParams;
+    [Resolved] private StaticDataContainer _staticData = null!;
+    [Resolved] private DynamicDataContainer _data = null!;
+    [Resolved] private UiManager _ui = null!;
 
-    private static PrivacyData Data => GameManager.instance!.GetManager<DynamicDataContainer>().Privacy;
+    private PrivacyParamsStaticData Params => _staticData.PrivacyParams;
+
+    private PrivacyData Data => _data.Privacy;
 }

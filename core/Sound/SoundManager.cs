@@ -37,6 +37,8 @@ public sealed class SoundManager : Component, IBaseManager
     private const string MUSIC_FOLDER = "Music/";
 
     private SoundManagerSettings _settings = null!;
+    // Made before this manager in start-up; missing for the sound alone (tools, tests).
+    [Resolved] private ServerManager? _server = null;
     private readonly List<SMSound> _sounds = new();
     private readonly Dictionary<string, PreloadedClip> _preloadedClips = new(16, StringComparer.Ordinal);
     private SMMusic? _music;
@@ -62,6 +64,7 @@ public sealed class SoundManager : Component, IBaseManager
             settings = new SoundManagerSettings();
         }
         _settings = settings;
+        _settings.Persistence = _server;
         _settings.LoadSettings();
         foreach (var clip in _settings.PreloadedLoadedClips) _preloadedClips[clip.Name] = new PreloadedClip(clip, 1);
         ApplySoundVolume();

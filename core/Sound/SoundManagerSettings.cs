@@ -38,6 +38,9 @@ public sealed class SoundManagerSettings
     /// <summary>Clips kept ready from the start, so that they play without a load.</summary>
     public AudioClip[] PreloadedLoadedClips = Array.Empty<AudioClip>();
 
+    /// <summary>The persistence manager whose merged flush the settings' writes join; set by the sound manager, null without one.</summary>
+    public ServerManager? Persistence { get; set; }
+
     private float _volumeMusic = 1f;
     private float _volumeSound = 1f;
     private bool _mutedMusic;
@@ -120,10 +123,9 @@ public sealed class SoundManagerSettings
 
     // Without the persistence manager (tools, tests of the sound alone) nothing would flush later,
     // so the store is flushed at once.
-    private static void RequestFlush()
+    private void RequestFlush()
     {
-        var registry = GameManager.instance;
-        if (registry != null && !registry.IsDestroyed && registry.HasManager<ServerManager>()) registry.GetManager<ServerManager>().Save();
+        if (Persistence is { IsDestroyed: false } persistence) persistence.Save();
         else Prefs.Save();
     }
 

@@ -20,6 +20,10 @@ public class BaseWindow : Component
     /// <summary>Raised when the window closes itself.</summary>
     public readonly GameEvent OnClosed = new();
 
+    [Resolved] private UiManager _windowManager = null!;
+    // The game adds it in its start-up; a test's bare registry may not (then no click sound).
+    [Resolved] private SoundManager? _sound = null;
+
     public static GameObject? GetTemplate() => GetLinkFromTemplateName("Prefabs/Windows/BaseWindow");
 
     /// <summary>The template at <paramref name="path"/> (a plain load by path), or null when there is none.</summary>
@@ -33,7 +37,7 @@ public class BaseWindow : Component
     {
         OnClosed.Invoke();
         Destroy();
-        GameManager.instance!.GetManager<UiManager>().CloseWindow(GetType(), useTween: true);
+        _windowManager.CloseWindow(GetType(), useTween: true);
     }
 
     /// <summary>Runs once at creation: find the window's parts and attach their handlers.</summary>
@@ -49,8 +53,7 @@ public class BaseWindow : Component
     /// <summary>Plays the click sound of window buttons through the interface channel, when there is a sound manager.</summary>
     public void OnButtonClick()
     {
-        var registry = GameManager.instance;
-        if (registry != null && registry.HasManager<SoundManager>()) registry.GetManager<SoundManager>().PlayOneShotUI(SoundType.ButtonClick);
+        _sound?.PlayOneShotUI(SoundType.ButtonClick);
     }
 
     protected override void Awake()

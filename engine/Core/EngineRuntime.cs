@@ -69,6 +69,13 @@ public sealed partial class EngineRuntime : IDisposable
     /// </summary>
     public bool IsStartingUp => _startUpDepth > 0;
 
+    /// <summary>
+    /// Runs for each component just before its Awake (when its object first becomes active), so
+    /// code above the engine can hand a component what it declares it uses before the component
+    /// runs; null when nobody listens.
+    /// </summary>
+    public Action<Component>? ComponentAwaking { get; set; }
+
     /// <summary>Start-up begins (the game's registry is being made).</summary>
     public void BeginStartUp() => _startUpDepth++;
 

@@ -238,6 +238,7 @@ public sealed class GameObject
             c.AwakeCalled = true;
             try
             {
+                EngineRuntime.Current.ComponentAwaking?.Invoke(c);
                 c.Awake();
             }
             catch (Exception e) when (EngineRuntime.Current.IsStartingUp)

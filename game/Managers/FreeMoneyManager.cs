@@ -20,12 +20,15 @@ public sealed class FreeMoneyManager : Component, IBaseManager, IFreeMoney
 
     public GameEvent OnFail { get; } = new();
 
-    private static GameManager Registry => GameManager.instance ?? throw new InvalidOperationException("Free money runs after the game's registry");
+    [Resolved] private RewardedManager _rewarded = null!;
+    [Resolved] private GameStaticDataContainer _staticData = null!;
+    [Resolved] private GameDynamicDataContainer _data = null!;
+    [Resolved] private ChestsManager _chests = null!;
 
-    private static RewardedManager Rewarded => Registry.GetManager<RewardedManager>();
+    private RewardedManager Rewarded => _rewarded;
 
-    private static ru.tavrin.core.Data.Chests.ChestStaticData Chest =>
-        Registry.GetManager<GameStaticDataContainer>().ShopData.FreeMoneyChest
+    private ru.tavrin.core.Data.Chests.ChestStaticData Chest =>
+        _staticData.ShopData.FreeMoneyChest
         ?? throw new InvalidOperationException("The shop's data names no free-money chest");
 
     /// <summary>The coins one free-money video grants: the least amount of the chest's first reward line.</summary>
@@ -46,7 +49,7 @@ public sealed class FreeMoneyManager : Component, IBaseManager, IFreeMoney
     }
 
     // Every listener goes, also those other screens left behind.
-    private static void RemoveAllListeners()
+    private void RemoveAllListeners()
     {
         var rewarded = Rewarded;
         rewarded.OnRewardedShown.RemoveAllListeners();
@@ -63,8 +66,7 @@ public sealed class FreeMoneyManager : Component, IBaseManager, IFreeMoney
     private void OnRewardedShown()
     {
         RemoveListeners();
-        var registry = Registry;
-        registry.GetManager<ChestsManager>().AddChestToUser(Chest, registry.GetManager<GameDynamicDataContainer>().God);
+        _chests.AddChestToUser(Chest, _data.God);
         OnSuccess.Invoke();
     }
 

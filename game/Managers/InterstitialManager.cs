@@ -44,11 +44,13 @@ public sealed class InterstitialManager : Component, IBaseManager, IInterstitial
     /// <summary>The waiting window while it is open.</summary>
     public BaseWindow? Window => _window;
 
-    private static GameManager Registry => GameManager.instance ?? throw new InvalidOperationException("The interstitial flow runs after the game's registry");
+    [Resolved] private AdsManager _ads = null!;
+    [Resolved] private UiManager _ui = null!;
+    [Resolved] private OrvikIntegrationManager _reports = null!;
 
-    private static AdsManager Ads => Registry.GetManager<AdsManager>();
+    private AdsManager Ads => _ads;
 
-    private static OrvikIntegrationManager Reports => Registry.GetManager<OrvikIntegrationManager>();
+    private OrvikIntegrationManager Reports => _reports;
 
     protected override void Awake()
     {
@@ -94,7 +96,7 @@ public sealed class InterstitialManager : Component, IBaseManager, IInterstitial
         _routine = null;
         WindowCount++;
         Log.Info(FormattableString.Invariant($"InterstitialManager: the interstitial of \"{_lastPlacement}\" has not ended {Time.RealTimeAsDouble - asked:0.000} s of real time after the request; waiting window open"));
-        _window = Registry.GetManager<UiManager>().OpenWindow<InterstitialWindow>();
+        _window = _ui.OpenWindow<InterstitialWindow>();
         _window.OnClosed.AddListener(_onWindowClosed!);
     }
 
@@ -110,7 +112,7 @@ public sealed class InterstitialManager : Component, IBaseManager, IInterstitial
             var window = _window;
             _window = null;
             window.OnClosed.RemoveListener(_onWindowClosed!);
-            if (!window.IsDestroyed) Registry.GetManager<UiManager>().CloseWindow(window, destroyOnComplete: true, useTween: false);
+            if (!window.IsDestroyed) _ui.CloseWindow(window, destroyOnComplete: true, useTween: false);
         }
         Ads.OnInterstitialShown.RemoveListener(_onInterstitialShownInternal!);
         if (watched)

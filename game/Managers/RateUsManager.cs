@@ -19,12 +19,14 @@ public sealed class RateUsManager : Component, IBaseManager
     /// <summary>Raised with the reason and the stars (0: closed) of every answer to the prompt.</summary>
     public GameEvent<RateUsAnswer> OnAnswered { get; } = new();
 
+    // The publisher's reports, made first among the game's managers; a test registry may lack them.
+    [Resolved] private ILevelReports? _reports = null;
+
     /// <summary>Records an answer to the prompt: the log, the publisher's report, then <see cref="OnAnswered"/>.</summary>
     public void Answered(string showReason, int rateResult)
     {
         Log.Info("RateUs: " + showReason + " " + rateResult.ToString(CultureInfo.InvariantCulture));
-        var registry = GameManager.instance;
-        if (registry != null && registry.HasManager<ILevelReports>()) registry.GetManager<ILevelReports>().RateUsResult(showReason, rateResult);
+        _reports?.RateUsResult(showReason, rateResult);
         OnAnswered.Invoke(new RateUsAnswer(showReason, rateResult));
     }
 

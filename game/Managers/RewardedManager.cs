@@ -41,13 +41,15 @@ public sealed class RewardedManager : Component, IBaseManager, IRewardedVideos
     /// <summary>True while the flow waits for a video to become ready.</summary>
     public bool IsWaiting => _waiting;
 
-    private static GameManager Registry => GameManager.instance ?? throw new InvalidOperationException("The rewarded flow runs after the game's registry");
+    [Resolved] private AdsManager _ads = null!;
+    [Resolved] private UiManager _ui = null!;
+    [Resolved] private OrvikIntegrationManager _reports = null!;
 
-    private static AdsManager Ads => Registry.GetManager<AdsManager>();
+    private AdsManager Ads => _ads;
 
-    private static UiManager Ui => Registry.GetManager<UiManager>();
+    private UiManager Ui => _ui;
 
-    private static OrvikIntegrationManager Reports => Registry.GetManager<OrvikIntegrationManager>();
+    private OrvikIntegrationManager Reports => _reports;
 
     protected override void Awake()
     {

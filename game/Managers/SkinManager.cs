@@ -27,11 +27,17 @@ public sealed class SkinManager : Component, IBaseManager, ISkinOffers
 
     private ResourceStaticData? _currentRewardedSkin;
 
-    private static GameManager Registry => GameManager.instance ?? throw new InvalidOperationException("The skin manager needs the manager registry");
+    [Resolved] private GameStaticDataContainer _staticData = null!;
+    [Resolved] private GameDynamicDataContainer _data = null!;
+    [Resolved] private ChestsManager _chests = null!;
+    // Added after this manager in start-up, so filled when it arrives.
+    [Resolved] private IRewardedVideos _videos = null!;
+    // The publisher's reports; a test registry without them leaves the unlock in the log only.
+    [Resolved] private ISkinUnlockReports? _reports = null;
 
-    private static ShopData Shop => Registry.GetManager<GameStaticDataContainer>().ShopData;
+    private ShopData Shop => _staticData.ShopData;
 
-    private static GameUserData User => Registry.GetManager<GameDynamicDataContainer>().God;
+    private GameUserData User => _data.God;
 
     /// <summary>The skin of the rewarded unlock in progress; null when idle.</summary>
     public ResourceStaticData? CurrentRewardedSkin => _currentRewardedSkin;
@@ -65,7 +71,7 @@ public sealed class SkinManager : Component, IBaseManager, ISkinOffers
     }
 
     /// <summary>The price is held and the price chest's collection period is over.</summary>
-    public bool CanUnlockRandomSkin(SkinType type) => Registry.GetManager<ChestsManager>().CanOpenChest(Shop.GetPriceChest(type), User);
+    public bool CanUnlockRandomSkin(SkinType type) => _chests.CanOpenChest(Shop.GetPriceChest(type), User);
 
     public bool CanUnlockAnything()
     {
@@ -83,7 +89,7 @@ public sealed class SkinManager : Component, IBaseManager, ISkinOffers
     {
         var chest = Shop.GetPriceChest(type);
         var user = User;
-        var chests = Registry.GetManager<ChestsManager>();
+        var chests = _chests;
         if (!chests.CanOpenChest(chest, user)) return null;
         // Candidates before the price: with nothing left to give, the price must stay with the user.
         var candidates = new List<ResourceStaticData>();
@@ -105,7 +111,7 @@ public sealed class SkinManager : Component, IBaseManager, ISkinOffers
         ArgumentNullException.ThrowIfNull(resourceStaticData);
         if (_currentRewardedSkin != null) return;
         _currentRewardedSkin = resourceStaticData;
-        var videos = Registry.GetManager<IRewardedVideos>();
+        var videos = _videos;
         videos.OnRewardedShown.AddListener(OnRewardedSkinUnlockCompleted);
         videos.OnRewardedFailed.AddListener(OnRewardedSkinUnlockFailed);
         videos.ShowRewarded(REWARDED_PLACEMENT);
@@ -156,15 +162,14 @@ public sealed class SkinManager : Component, IBaseManager, ISkinOffers
 
     private void RemoveRewardedHandlers()
     {
-        var videos = Registry.GetManager<IRewardedVideos>();
+        var videos = _videos;
         videos.OnRewardedShown.RemoveListener(OnRewardedSkinUnlockCompleted);
         videos.OnRewardedFailed.RemoveListener(OnRewardedSkinUnlockFailed);
     }
 
-    private static void Report(SkinType type, ResourceStaticData skin, string unlockType)
+    private void Report(SkinType type, ResourceStaticData skin, string unlockType)
     {
-        var registry = Registry;
-        if (registry.HasManager<ISkinUnlockReports>()) registry.GetManager<ISkinUnlockReports>().SkinUnlock(type.ToString(), skin.Ident, unlockType);
+        if (_reports != null) _reports.SkinUnlock(type.ToString(), skin.Ident, unlockType);
         else Log.Info($"skin_unlock skin_type={type} skin_name={skin.Ident} unlock_type={unlockType}");
     }
 }

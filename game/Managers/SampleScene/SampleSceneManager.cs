@@ -93,20 +93,31 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
 
     public float LastFlipTime { get; private set; }
 
-    private static GameManager Registry => GameManager.instance ?? throw new InvalidOperationException("The level flow runs after the game's registry");
+    [Resolved] private GameDynamicDataContainer _data = null!;
+    [Resolved] private GameStaticDataContainer _statics = null!;
+    [Resolved] private UiManager _ui = null!;
+    [Resolved] private AdsManager _ads = null!;
+    [Resolved] private SoundManager _sound = null!;
+    [Resolved] private SampleSceneCameraManager _cameras = null!;
+    [Resolved] private SlowMotionManager _slowMotion = null!;
+    [Resolved] private ChestsManager _chests = null!;
+    [Resolved] private ScenesManager _scenes = null!;
+    [Resolved] private ILevelReports _reports = null!;
+    // Added after the level flow in start-up, so filled when it arrives.
+    [Resolved] private IInterstitialAds _interstitials = null!;
 
-    private static GameDynamicDataContainer Data => Registry.GetManager<GameDynamicDataContainer>();
+    private GameDynamicDataContainer Data => _data;
 
-    private static GameStaticDataContainer Statics => Registry.GetManager<GameStaticDataContainer>();
+    private GameStaticDataContainer Statics => _statics;
 
-    private static GameUserData God => Data.God;
+    private GameUserData God => Data.God;
 
-    private static UiManager Ui => Registry.GetManager<UiManager>();
+    private UiManager Ui => _ui;
 
     public override void Init()
     {
         _playing = false;
-        Registry.GetManager<AdsManager>().ShowBanner(BannerPlacementType.Bottom);
+        _ads.ShowBanner(BannerPlacementType.Bottom);
         _levelContainer = SceneObjectUtils.FindDescendentByPathOnRoots("LevelContainer") ?? throw SetUpError("LevelContainer");
         PrepareEffects();
         var humanObject = SceneObjectUtils.FindDescendentByPathOnRoots("Human") ?? throw SetUpError("Human");
@@ -116,12 +127,12 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
         ResetProgress();
         God.UserDataChangedEvent.AddListener(_onGodChanged ??= OnGodChanged);
         OnGodChanged();
-        var cameras = Registry.GetManager<SampleSceneCameraManager>();
+        var cameras = _cameras;
         cameras.SetCameraTarget(_human.CenterOfMass?.Transform ?? _human.Transform);
         cameras.ActivateMainMenuCamera();
         if (Data.Temp.LastBonusLevel) Ui.OpenWindow<BonusLevelWindow>();
         else Ui.OpenWindow<MainMenuWindow>();
-        var sound = Registry.GetManager<SoundManager>();
+        var sound = _sound;
         PrepareResultSounds(sound);
         sound.PlayMusic(MAIN_MENU_MUSIC);
     }
@@ -140,7 +151,7 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     public override void Release()
     {
         God.UserDataChangedEvent.RemoveListener(_onGodChanged!);
-        Registry.GetManager<AdsManager>().HideBanners();
+        _ads.HideBanners();
         CancelInvoke();
         StopWaitingForInterstitial();
         _textEffects?.StopAll();
@@ -163,10 +174,8 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
 
     // What of the level the game scene builds first is copied is worked out with the registry (later
     // levels on their first load); it is kept with the level's templates.
-    private static void PrepareFirstLevel()
+    private void PrepareFirstLevel()
     {
-        var registry = GameManager.instance;
-        if (registry == null || !registry.HasManager<GameStaticDataContainer>() || !registry.HasManager<GameDynamicDataContainer>()) return;
         var record = Statics.GetLevelByIndex(God.CurrentLevelIndex);
         if (record.DecorTemplate is { } decor) StaticGeometry.Prepare(decor, LookedUpInLevel);
         if (record.Template is { } level) StaticGeometry.Prepare(level, LookedUpInLevel);
@@ -270,7 +279,7 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
             return;
         }
         var human = _human ?? throw new InvalidOperationException("LevelStart: no level is built");
-        Registry.GetManager<SampleSceneCameraManager>().ActivateGameCamera();
+        _cameras.ActivateGameCamera();
         if (_humanTutorial != null && !_humanTutorial.IsDestroyed) DestroyImmediate(_humanTutorial.GameObject);
         _humanTutorial = null;
         ActivateHuman(human);
@@ -278,7 +287,7 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
         OpenGameMenu();
         God.AttemptsCount += 1;
         int index = God.CurrentLevelIndex;
-        GetService<ILevelReports>()?.LevelStart(index, God.AttemptsCount, _levelRecord!.Ident, IsRandomLevel(index), -1, false);
+        _reports.LevelStart(index, God.AttemptsCount, _levelRecord!.Ident, IsRandomLevel(index), -1, false);
     }
 
     private void ActivateHuman(Human human)
@@ -350,32 +359,32 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     {
         var human = Human;
         if (human == null || human.IsDead || !_playing) return;
-        var sound = Registry.GetManager<SoundManager>();
+        var sound = _sound;
         sound.PlayOneShotUI(WIN_SOUND);
         sound.PlayOneShotUI(WIN_VOICE_SOUND);
-        Registry.GetManager<SampleSceneCameraManager>().ActivateFinishCamera();
+        _cameras.ActivateFinishCamera();
         _finish?.StartEffects();
         DeactivateHuman();
         CloseGameMenu();
         UpdateLevelIndex();
-        Registry.GetManager<ChestsManager>().AddChestToUser(Statics.GameParams.LevelReward, God);
+        _chests.AddChestToUser(Statics.GameParams.LevelReward, God);
         if (God.RateUsShowTime == RateUsShowTimeConstants.WAIT_FOR_WIN_AND_UPDATE_TIME)
             God.RateUsShowTime = (int)Math.Min(int.MaxValue, (long)TimeUtils.EpochNow + Statics.GameParams.RateUsDelay);
         OnLevelWin.Invoke();
-        Registry.GetManager<SlowMotionManager>().EnableSlowMotion(SLOW_MOTION_EASE_TIME);
+        _slowMotion.EnableSlowMotion(SLOW_MOTION_EASE_TIME);
         Invoke(nameof(LevelCompleteCheckInterstitial), WIN_PRESENTATION_TIME);
     }
 
     private void LevelCompleteCheckInterstitial()
     {
-        Registry.GetManager<SlowMotionManager>().DisableSlowMotion(SLOW_MOTION_EASE_TIME);
+        _slowMotion.DisableSlowMotion(SLOW_MOTION_EASE_TIME);
         CheckInterstitialThenOpen(typeof(CompleteWindow));
     }
 
     private void LevelFail()
     {
         if (!_playing) return;
-        Registry.GetManager<SoundManager>().PlayOneShotUI(LOSE_VOICE_SOUND);
+        _sound.PlayOneShotUI(LOSE_VOICE_SOUND);
         DeactivateHuman();
         CloseGameMenu();
         ReportLevelFail();
@@ -388,7 +397,7 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     private void ReportLevelFail()
     {
         int index = God.CurrentLevelIndex;
-        GetService<ILevelReports>()?.LevelFail(index, God.AttemptsCount, _levelRecord!.Ident, IsRandomLevel(index), -1, false, 0);
+        _reports.LevelFail(index, God.AttemptsCount, _levelRecord!.Ident, IsRandomLevel(index), -1, false, 0);
     }
 
     private void BonusLevelComplete()
@@ -408,7 +417,7 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     {
         DeactivateHuman();
         CloseGameMenu();
-        Registry.GetManager<SampleSceneCameraManager>().ActivateFinishCamera();
+        _cameras.ActivateFinishCamera();
         var temp = Data.Temp;
         if (temp.LastBonusLevelCollectedCoinsCount < temp.LastBonusLevelCoinsCount)
         {
@@ -417,18 +426,18 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
         }
         UpdateLevelIndex();
         AddBonusLevelReward();
-        var sound = Registry.GetManager<SoundManager>();
+        var sound = _sound;
         sound.PlayOneShotUI(WIN_SOUND);
         sound.PlayOneShotUI(WIN_VOICE_SOUND);
         OnLevelWin.Invoke();
         _finish?.StartEffects();
-        Registry.GetManager<SlowMotionManager>().EnableSlowMotion(SLOW_MOTION_EASE_TIME);
+        _slowMotion.EnableSlowMotion(SLOW_MOTION_EASE_TIME);
         Invoke(nameof(BonusLevelCompleteCheckInterstitial), WIN_PRESENTATION_TIME);
     }
 
     private void BonusLevelFailCheckInterstitial()
     {
-        Registry.GetManager<SlowMotionManager>().DisableSlowMotion(SLOW_MOTION_EASE_TIME);
+        _slowMotion.DisableSlowMotion(SLOW_MOTION_EASE_TIME);
         CheckInterstitialThenOpen(typeof(BonusLevelCompleteWindow));
     }
 
@@ -438,7 +447,7 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     public void UpdateLevelIndex()
     {
         int index = God.CurrentLevelIndex;
-        GetService<ILevelReports>()?.LevelComplete(index, God.AttemptsCount, (_levelRecord ?? Statics.GetLevelByIndex(index)).Ident, IsRandomLevel(index), -1, true);
+        _reports.LevelComplete(index, God.AttemptsCount, (_levelRecord ?? Statics.GetLevelByIndex(index)).Ident, IsRandomLevel(index), -1, true);
         God.CurrentLevelIndex = index + 1;
     }
 
@@ -464,8 +473,8 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     {
         ads = null;
         if (!CanShowInterstitial()) return false;
-        ads = GetService<IInterstitialAds>();
-        return ads != null && ads.ShowInterstitial(PRE_LEVEL_PLACEMENT);
+        ads = _interstitials;
+        return ads.ShowInterstitial(PRE_LEVEL_PLACEMENT);
     }
 
     private void CheckInterstitialThenOpen(Type window)
@@ -527,7 +536,7 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
     }
 
     /// <summary>Reloads the game scene, which builds the level of the current index again.</summary>
-    public void RestartSceneForce() => Registry.GetManager<ScenesManager>().SwitchToScene(Scenes.SAMPLE_SCENE, true);
+    public void RestartSceneForce() => _scenes.SwitchToScene(Scenes.SAMPLE_SCENE, true);
 
     /// <summary>The replay button of the bonus result: the same level again in this scene, coins collected so far kept.</summary>
     public void LevelReplay()
@@ -543,7 +552,7 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
             _finish.Enabled = true;
         }
         OpenGameMenu();
-        Registry.GetManager<SampleSceneCameraManager>().ActivateGameCamera();
+        _cameras.ActivateGameCamera();
         ActivateHuman(human);
     }
 
@@ -559,12 +568,6 @@ public sealed class SampleSceneManager : BaseSceneManager, ILevelFlow
 
     /// <summary>The demonstration character of the level, while it exists.</summary>
     public Human? HumanTutorial => _humanTutorial != null && !_humanTutorial.IsDestroyed ? _humanTutorial : null;
-
-    private static T? GetService<T>() where T : class
-    {
-        var registry = GameManager.instance;
-        return registry != null && registry.HasManager<T>() ? registry.GetManager<T>() : null;
-    }
 
     private static InvalidOperationException SetUpError(string what) => new($"The game scene has no \"{what}\"");
 }

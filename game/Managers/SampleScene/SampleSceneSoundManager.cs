@@ -16,7 +16,9 @@ public sealed class SampleSceneSoundManager : BaseSceneManager, ICoinSoundPlayer
 
     public override string GetSceneName() => Scenes.SAMPLE_SCENE;
 
-    public void PlayCoin() => GameManager.instance!.GetManager<SoundManager>().PlayOneShotUI(CoinSounds[GameRandom.Range(1, COIN_SOUND_COUNT + 1) - 1]);
+    [Resolved] private SoundManager _sound = null!;
+
+    public void PlayCoin() => _sound.PlayOneShotUI(CoinSounds[GameRandom.Range(1, COIN_SOUND_COUNT + 1) - 1]);
 
     // Made once, so a coin costs no string.
     private static string[] MakeCoinSounds()
