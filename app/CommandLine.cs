@@ -24,8 +24,8 @@ public static class CommandLine
                 case "--frames": o.Frames = Int(args, ref i, a, min: 1); break;
                 case "--seed": o.Seed = Int(args, ref i, a, min: int.MinValue); break;
                 case "--epoch": o.Epoch = Long(args, ref i, a); break;
-                case "--data-dir": o.DataDirectory = Value(args, ref i, a); break;
-                case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Value(args, ref i, a)); break;
+                case "--data-dir": o.DataDirectory = UsablePath(a, Value(args, ref i, a)); break;
+                case "--screenshot": o.ScreenshotPath = Path.GetFullPath(UsablePath(a, Value(args, ref i, a))); break;
                 case "--no-frame-cap": o.NoFrameCap = true; break;
                 case "--msaa": o.Multisampling = true; break;
                 case "--manual-clock": o.UseManualClock = true; break;
@@ -111,11 +111,29 @@ public static class CommandLine
         return v;
     }
 
+    /// <summary>The last second the clocks and the stamps of the logs hold: 9999-12-31T23:59:59Z.</summary>
+    public const long MaxEpoch = 253402300799;
+
     private static long Long(IReadOnlyList<string> args, ref int i, string flag)
     {
         var text = Value(args, ref i, flag);
-        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) || v < 0)
-            throw new CommandLineException($"{flag} takes whole seconds since 1970 (0 or more), not '{text}'");
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) || v < 0 || v > MaxEpoch)
+            throw new CommandLineException($"{flag} takes whole seconds since 1970 from 0 to {MaxEpoch} (the end of the year 9999), not '{text}'");
         return v;
+    }
+
+    // A path the system can use: not empty or blank, without a NUL, resolvable.
+    private static string UsablePath(string flag, string text)
+    {
+        if (text.Trim().Length == 0) throw new CommandLineException($"{flag} needs a path, not an empty text");
+        try
+        {
+            Path.GetFullPath(text);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new CommandLineException($"{flag}: '{text}' is not a usable path ({e.Message.TrimEnd('.')})");
+        }
+        return text;
     }
 }

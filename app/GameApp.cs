@@ -71,6 +71,17 @@ public sealed class GameApp : IDisposable
         }
         if (Game.CountsLevels) Levels?.WriteSummary();
         Replays?.WriteSummary();
+        WriteDroppedLines();
+    }
+
+    // Lines that log.txt or events.jsonl could not take (a full disk, a read-only file): the game
+    // played on without them, and the summary says how many.
+    private void WriteDroppedLines()
+    {
+        long log = Engine.Diagnostics.Log.DroppedFileLines;
+        long events = Services.Events?.DroppedLines ?? 0;
+        if (log > 0) Host.SummaryFields.Add(new KeyValuePair<string, object>("logLinesDropped", log));
+        if (events > 0) Host.SummaryFields.Add(new KeyValuePair<string, object>("eventLinesDropped", events));
     }
 
     /// <summary>Loads "Preloader" (the registry starts inside this call); the frames are the caller's (tests step them one by one).</summary>

@@ -168,7 +168,8 @@ internal sealed class CoroutineRunner
 
     // Broken content stops the run with its message (the app reports it); other faults end only the routine.
     // Asset and data errors, and faults already named as start-up faults, pass through to the host.
-    private static bool IsRoutineFault(Exception e) => e is not (Assets.AssetLoadException or InvalidDataException or StartUpException);
+    // A fault wrapped by reflection (a component made by its type) is judged by what it wraps.
+    private static bool IsRoutineFault(Exception e) => !StartUpException.SaysItself(StartUpException.Cause(e));
 
     private void Fail(Coroutine co, Exception e)
     {

@@ -22,8 +22,19 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Starts (or moves) the current run's log file to log.txt in the given folder.</summary>
-    public static void OpenFile(string dataDirectory) => EngineRuntime.Current.Log.OpenFile(dataDirectory);
+    /// <summary>
+    /// Sends the current run's log to log.txt in the given folder, each line stamped with its UTC
+    /// time on the run's own clock (<see cref="Time.Epoch"/>); the file opens at the first line and
+    /// never stops the run (see <see cref="LineFile"/>).
+    /// </summary>
+    public static void OpenFile(string dataDirectory)
+    {
+        var time = EngineRuntime.Current.Time;
+        EngineRuntime.Current.Log.OpenFile(dataDirectory, () => time.Epoch);
+    }
+
+    /// <summary>Lines of the current run that log.txt could not take (a full disk, a read-only file).</summary>
+    public static long DroppedFileLines => EngineRuntime.HasCurrent ? EngineRuntime.Current.Log.DroppedFileLines : 0;
 
     public static void CloseFile()
     {
@@ -40,7 +51,7 @@ public static class Log
     private static void Write(LogLevel level, string message)
     {
         string tag = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "[info] " };
-        if (EngineRuntime.HasCurrent) EngineRuntime.Current.Log.Write(level, tag, message);
+        if (EngineRuntime.HasCurrent) EngineRuntime.Current.Log.Write(level, message);
         if (!ToConsole || level < ConsoleLevel) return;
         lock (ConsoleGate)
         {

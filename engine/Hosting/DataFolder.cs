@@ -32,11 +32,20 @@ public static class DataFolder
                 stream.Flush(flushToDisk: true);
             }
         }
+        catch (Exception e) when (e is IOException { HResult: NoSpace or QuotaExceeded })
+        {
+            // A full disk is a passing state, not a wrong folder: the store keeps its changes in
+            // memory and the logs drop lines until there is room again, each with its warning.
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new DataFolderException(folder, "nothing can be written in it (" + Reason(e) + ")");
         }
     }
+
+    // The errno values a full disk and a full quota give on Unix, which IOException carries as its HResult.
+    private const int NoSpace = 28;
+    private const int QuotaExceeded = 122;
 
     private static string Reason(Exception e) => e.Message.TrimEnd('.', ' ');
 }

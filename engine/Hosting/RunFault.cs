@@ -4,14 +4,16 @@ namespace Engine.Hosting;
 public sealed record RunFault(string Message, Exception Exception)
 {
     /// <summary>
-    /// The one line for <paramref name="e"/>: a start-up fault or a data error says itself; anything
-    /// else names the frame (0: before the first) and the method that threw.
+    /// The one line for <paramref name="e"/>, from its cause (the fault under reflection's and
+    /// tasks' wrappers): a start-up fault or a data error says itself; anything else names the frame
+    /// (0: before the first), the method that threw and the fault (out of memory as such).
     /// </summary>
     public static RunFault Of(Exception e, int frame)
     {
-        if (e is StartUpException or Assets.AssetLoadException or InvalidDataException) return new RunFault(StartUpException.OneLine(e.Message), e);
-        string where = e.TargetSite is { } site ? $" in {site.DeclaringType?.Name}.{site.Name}" : "";
+        var cause = StartUpException.Cause(e);
+        if (StartUpException.SaysItself(cause)) return new RunFault(StartUpException.OneLine(cause.Message), e);
+        string where = cause.TargetSite is { } site ? $" in {site.DeclaringType?.Name}.{site.Name}" : "";
         string when = frame > 0 ? $"Frame {frame} failed" : "Start-up failed";
-        return new RunFault($"{when}{where}: {e.GetType().Name}: {StartUpException.OneLine(e.Message)}", e);
+        return new RunFault($"{when}{where}: {StartUpException.Describe(cause)}", e);
     }
 }

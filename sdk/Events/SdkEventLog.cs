@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine;
+using Engine.Diagnostics;
 
 namespace Sdk.Events;
 
@@ -28,7 +29,7 @@ public sealed class SdkEventLog : IDisposable
     private readonly Func<double> _gameTime;
     private readonly Func<double> _epoch;
     private readonly List<Action<string>> _sinks = new();
-    private readonly List<FileStream> _files = new();
+    private readonly List<LineFile> _files = new();
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
     private readonly Utf8JsonWriter _json;
     private readonly EngineRuntime? _owner;
@@ -55,12 +56,42 @@ public sealed class SdkEventLog : IDisposable
         lock (_lock) _sinks.Add(sink);
     }
 
-    /// <summary>Appends every line to the file at <paramref name="path"/> (made if missing, kept if there), flushed line by line so a crash loses nothing.</summary>
-    public void AppendToFile(string path)
+    /// <summary>The size at which events.jsonl becomes events.jsonl.1 and a new one starts.</summary>
+    public const long DefaultMaxFileBytes = 8L * 1024 * 1024;
+
+    /// <summary>
+    /// Appends every line to the file at <paramref name="path"/> (made if missing, kept if there),
+    /// each line in one write as it is made, so a crash loses nothing. The file opens at the first
+    /// line; one that cannot be written costs its lines only (counted in <see cref="DroppedLines"/>,
+    /// with one warning in the log per streak), never the game; a torn last line found on opening is
+    /// moved to a file beside it; at <paramref name="maxBytes"/> the file is rotated (see <see cref="LineFile"/>).
+    /// </summary>
+    public void AppendToFile(string path, long maxBytes = DefaultMaxFileBytes)
     {
-        // Unbuffered: each line goes to the file in one write, as it is made.
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
-        lock (_lock) _files.Add(stream);
+        var file = new LineFile(path, maxBytes, Report) { KeepTornLineAside = true };
+        lock (_lock) _files.Add(file);
+    }
+
+    /// <summary>Lines that a file could not take, over the run.</summary>
+    public long DroppedLines
+    {
+        get
+        {
+            lock (_lock)
+            {
+                long dropped = _droppedBefore;
+                foreach (var file in _files) dropped += file.DroppedLines;
+                return dropped;
+            }
+        }
+    }
+
+    private long _droppedBefore;
+
+    private static void Report(LogLevel level, string notice)
+    {
+        if (level == LogLevel.Warning) Log.Warning(notice);
+        else Log.Info(notice);
     }
 
     /// <summary>Mirrors every line to <paramref name="writer"/> (standard output for <c>--events-stdout</c>).</summary>
@@ -125,7 +156,7 @@ public sealed class SdkEventLog : IDisposable
             _buffer.GetSpan(1)[0] = (byte)'\n';
             _buffer.Advance(1);
             Count++;
-            foreach (var file in _files) file.Write(_buffer.WrittenSpan);
+            foreach (var file in _files) file.Append(_buffer.WrittenSpan);
             if (_sinks.Count == 0) return;
             string text = Encoding.UTF8.GetString(_buffer.WrittenSpan[..length]);
             foreach (var sink in _sinks) sink(text);
@@ -161,7 +192,11 @@ public sealed class SdkEventLog : IDisposable
         lock (_lock)
         {
             _sinks.Clear();
-            foreach (var file in _files) file.Dispose();
+            foreach (var file in _files)
+            {
+                _droppedBefore += file.DroppedLines;
+                file.Dispose();
+            }
             _files.Clear();
         }
     }

@@ -26,9 +26,24 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--wat" }, "--wat")]
     [InlineData(new[] { "--headless", "--save-gif" }, "--save-gif")] // the replay records what the window shows
     [InlineData(new[] { "--headless", "--manual-clock" }, "--manual-clock")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir")]
+    [InlineData(new[] { "--data-dir", " " }, "--data-dir")]
+    [InlineData(new[] { "--data-dir", "a\0b" }, "--data-dir")]
+    [InlineData(new[] { "--screenshot", "" }, "--screenshot")]
+    [InlineData(new[] { "--epoch", "9000000000000000000" }, "--epoch")] // past what the clocks and the logs' stamps hold
+    [InlineData(new[] { "--epoch", "253402300800" }, "--epoch")]
+    [InlineData(new[] { "--epoch", "-1" }, "--epoch")]
     public void A_bad_game_flag_is_refused_naming_it(string[] args, string named)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.Contains(named, e.Message);
+        Assert.DoesNotContain('\n', e.Message.Split("\nusage:")[0]);
+    }
+
+    [Fact]
+    public void A_bad_value_ends_the_process_with_code_2()
+    {
+        Assert.Equal(2, Program.Main(["--headless", "--frames", "1", "--data-dir", ""]));
+        Assert.Equal(253402300799, CommandLine.Parse(["--epoch", "253402300799"]).Host.Epoch);
     }
 }

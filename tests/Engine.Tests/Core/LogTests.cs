@@ -36,6 +36,33 @@ public sealed class LogTests
         }
     }
 
+    [Fact]
+    public void Each_line_of_the_file_starts_with_its_utc_time_on_the_run_clock_and_its_level()
+    {
+        using var folder = new Testing.ScratchFolder("log-stamps");
+        using var host = new HeadlessHost(new HostOptions { Epoch = 1_799_044_200 });
+        bool toConsole = Log.ToConsole;
+        Log.ToConsole = false;
+        try
+        {
+            Log.OpenFile(folder.Path);
+            Log.Info("first");
+            host.Step(30);
+            Log.Warning("half a second later");
+            Log.Error("multi\nline");
+            Log.CloseFile();
+
+            Assert.Equal(
+                "2027-01-04T06:30:00.000Z INFO first\n2027-01-04T06:30:00.500Z WARN half a second later\n2027-01-04T06:30:00.500Z ERROR multi\nline\n",
+                File.ReadAllText(Path.Combine(folder.Path, "log.txt")));
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.ToConsole = toConsole;
+        }
+    }
+
     [SkippableFact]
     public void A_log_file_on_a_full_disk_is_given_up_with_one_warning_and_the_log_goes_on()
     {
@@ -55,7 +82,8 @@ public sealed class LogTests
 
             Assert.Equal(["first", "second"], Log.Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message));
             var warning = Assert.Single(Log.Lines, l => l.Level == LogLevel.Warning);
-            Assert.Contains("can no longer be written", warning.Message);
+            Assert.Contains("cannot be written", warning.Message);
+            Assert.Equal(2, Log.DroppedFileLines);
         }
         finally
         {

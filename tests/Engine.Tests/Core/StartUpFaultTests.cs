@@ -91,4 +91,30 @@ public sealed class StartUpFaultTests : Testing.HeadlessScene
         Assert.Equal("Frame 3 failed in Bomb.Update: ArgumentException: boom", fault.Message);
         Assert.Same(fault, Host.Fault);
     }
+
+    public static TheoryData<Exception, string> WrappedFaults() => new()
+    {
+        // A component made by its type whose making reads a broken file: the data error is the line.
+        { new System.Reflection.TargetInvocationException(new Engine.Serialization.JsonDataException("Windows/GDPRWindow.json", "$.children[0]", "not valid JSON", 270, 6)),
+            "Windows/GDPRWindow.json: $.children[0]: not valid JSON (line 270, column 6)" },
+        { new AggregateException(new System.Reflection.TargetInvocationException(new FormatException("bad"))), "Frame 7 failed: FormatException: bad" },
+        { new TypeInitializationException("Some", new ArgumentException("no")), "Frame 7 failed: ArgumentException: no" },
+        { new OutOfMemoryException(), "Frame 7 failed: out of memory (OutOfMemoryException: Insufficient memory to continue the execution of the program.)" },
+        { new System.Reflection.TargetInvocationException(new OutOfMemoryException("Array dimensions exceeded supported range.")),
+            "Frame 7 failed: out of memory (OutOfMemoryException: Array dimensions exceeded supported range.)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrappedFaults))]
+    public void The_fault_line_names_the_cause_under_reflection_and_task_wrappers(Exception e, string expected)
+    {
+        Assert.Equal(expected, RunFault.Of(e, 7).Message);
+    }
+
+    [Fact]
+    public void A_start_up_fault_wrapped_by_reflection_names_the_cause()
+    {
+        var e = new StartUpException("GM.Awake", new System.Reflection.TargetInvocationException(new OutOfMemoryException()));
+        Assert.StartsWith("Start-up failed in GM.Awake: out of memory (OutOfMemoryException", e.Message);
+    }
 }
