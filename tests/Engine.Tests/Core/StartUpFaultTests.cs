@@ -92,6 +92,8 @@ public sealed class StartUpFaultTests : Testing.HeadlessScene
         Assert.Same(fault, Host.Fault);
     }
 
+    // The runtime's own faults are made here only to be named, never thrown.
+#pragma warning disable CA2201
     public static TheoryData<Exception, string> WrappedFaults() => new()
     {
         // A component made by its type whose making reads a broken file: the data error is the line.
@@ -103,6 +105,7 @@ public sealed class StartUpFaultTests : Testing.HeadlessScene
         { new System.Reflection.TargetInvocationException(new OutOfMemoryException("Array dimensions exceeded supported range.")),
             "Frame 7 failed: out of memory (OutOfMemoryException: Array dimensions exceeded supported range.)" },
     };
+#pragma warning restore CA2201
 
     [Theory]
     [MemberData(nameof(WrappedFaults))]
@@ -114,7 +117,9 @@ public sealed class StartUpFaultTests : Testing.HeadlessScene
     [Fact]
     public void A_start_up_fault_wrapped_by_reflection_names_the_cause()
     {
+#pragma warning disable CA2201
         var e = new StartUpException("GM.Awake", new System.Reflection.TargetInvocationException(new OutOfMemoryException()));
+#pragma warning restore CA2201
         Assert.StartsWith("Start-up failed in GM.Awake: out of memory (OutOfMemoryException", e.Message);
     }
 }
