@@ -7,7 +7,8 @@ namespace App;
 /// The app's flags: --headless, --frames N, --seed N, --epoch N, --data-dir DIR, --screenshot FILE,
 /// --no-frame-cap, --msaa, --manual-clock for the host; --autoplay, --bot-rewarded on|off, --bot-rate N, --bot-replay N, --bot-careless, --level N|all,
 /// --levels N, --scene NAME, --save-gif, --fault-in-start-up for the game; the outside services' flags of <see cref="OutsideServices"/>.
-/// Anything else is refused with a message naming the argument.
+/// Anything else is refused with a message naming the argument. <c>--help</c> and <c>--version</c> are answered
+/// before parsing (<see cref="CommandLineHelp"/>).
 /// </summary>
 public static class CommandLine
 {
@@ -29,7 +30,6 @@ public static class CommandLine
                 case "--no-frame-cap": o.NoFrameCap = true; break;
                 case "--msaa": o.Multisampling = true; break;
                 case "--manual-clock": o.UseManualClock = true; break;
-                case "--help": case "-h": throw new CommandLineException(Usage);
                 case "--autoplay": game.Autoplay = true; break;
                 case "--level": Level(game, Value(args, ref i, a)); break;
                 case "--levels": game.MaxResults = Int(args, ref i, a, min: 1); break;
@@ -43,7 +43,7 @@ public static class CommandLine
                 default:
                     if (Array.IndexOf(OutsideServices.ValueFlags, a) >= 0) game.OutsideServiceFlags[a] = Value(args, ref i, a);
                     else if (Array.IndexOf(OutsideServices.PlainFlags, a) >= 0) game.OutsideServiceFlags[a] = null;
-                    else throw new CommandLineException($"Unknown argument '{a}'.\n{Usage}");
+                    else throw new CommandLineException($"Unknown argument '{a}' (FlipGame --help lists the flags)");
                     break;
             }
         }
@@ -86,15 +86,6 @@ public static class CommandLine
             throw new CommandLineException($"{flag} takes a whole number from {min} to {max}, not '{text}'");
         return v;
     }
-
-    public const string Usage =
-        "usage: FlipGame [--headless] [--frames N] [--seed N] [--epoch SECONDS] [--data-dir DIR] [--screenshot FILE.png] [--no-frame-cap] [--msaa]\n" +
-        "                [--manual-clock]\n" +
-        "                [--autoplay] [--bot-rewarded on|off] [--bot-rate STARS] [--bot-replay N] [--bot-careless]\n" +
-        "                [--level N|all] [--levels N] [--scene NAME] [--save-gif]\n" +
-        "                [--consent yes|no|unknown] [--country XX] [--ads-init-delay S] [--ads-latency S] [--ads-fail-rate R]\n" +
-        "                [--ads-fail KIND:N,...] [--ads-banner on|off] [--ads-revenue KIND:R,...] [--services-fail]\n" +
-        "                [--app-events-delay S] [--analytics-deps ok|fail] [--events-stdout] [--offline]";
 
     private static string Value(IReadOnlyList<string> args, ref int i, string flag)
     {

@@ -9,6 +9,16 @@ public static class Program
         // Before anything is hashed: the same seed must play the same run in every launch. Only when
         // this program is the process (a test host that calls Main has hashed long before).
         bool pinned = System.Reflection.Assembly.GetEntryAssembly() != typeof(Program).Assembly || Engine.Hosting.HashSeed.Pin();
+        if (args.Any(a => Array.IndexOf(CommandLineHelp.HelpFlags, a) >= 0))
+        {
+            Console.Out.Write(CommandLineHelp.Text);
+            return 0;
+        }
+        if (Array.IndexOf(args, CommandLineHelp.VERSION_FLAG) >= 0)
+        {
+            Console.WriteLine(CommandLineHelp.VersionLine);
+            return 0;
+        }
         AppOptions options;
         try
         {

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace EndToEnd.Tests.Persistence;
 
 /// <summary>The app launched on a data folder it cannot use: one line saying which and why, exit code 2, no stack trace.</summary>
@@ -29,11 +27,11 @@ public sealed class DataFolderTests
             {
                 // Root writes anywhere it has permission bits for; a read-only mount stops it too.
                 Directory.CreateDirectory(folder);
-                mounted = Run("mount", "--bind", "-o", "ro", folder, folder).ExitCode == 0;
+                mounted = AppProcess.Run("mount", "--bind", "-o", "ro", folder, folder).ExitCode == 0;
                 Skip.IfNot(mounted, "a read-only bind mount needs mount rights (root with CAP_SYS_ADMIN)");
             }
 
-            var (exitCode, stdout, stderr) = Launch("--headless", "--frames", "5", "--data-dir", folder);
+            var (exitCode, stdout, stderr) = AppProcess.Launch("--headless", "--frames", "5", "--data-dir", folder);
 
             Assert.Equal(2, exitCode);
             var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -43,26 +41,8 @@ public sealed class DataFolderTests
         }
         finally
         {
-            if (mounted) Run("umount", folder);
+            if (mounted) AppProcess.Run("umount", folder);
             Directory.Delete(scratch, recursive: true);
         }
-    }
-
-    private static (int ExitCode, string Stdout, string Stderr) Launch(params string[] args)
-    {
-        var app = Path.Combine(AppContext.BaseDirectory, "FlipGame.dll");
-        var result = Run("dotnet", [app, .. args]);
-        return (result.ExitCode, result.Stdout, result.Stderr);
-    }
-
-    private static (int ExitCode, string Stdout, string Stderr) Run(string file, params string[] args)
-    {
-        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        process.WaitForExit();
-        return (process.ExitCode, stdout.Result, stderr.Result);
     }
 }
