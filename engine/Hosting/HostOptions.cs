@@ -46,12 +46,12 @@ public sealed class HostOptions
     /// <summary>The folder holding assets/ content.</summary>
     public string AssetsRoot { get; set; } = AssetLocator.FindAssetsRoot();
 
-    /// <summary>The data folder, resolved: the given one, else the platform's per-user folder.</summary>
+    /// <summary>The data folder, resolved: the given one, else <see cref="ApplicationFolderName"/> in the platform's per-user folder (<see cref="PerUserDataRoot"/>).</summary>
     public string ResolveDataDirectory()
     {
         if (DataDirectory != null) return Path.GetFullPath(DataDirectory);
         if (string.IsNullOrEmpty(ApplicationFolderName))
             throw new InvalidOperationException("No data folder: give a data directory or the application's folder name");
-        return Path.GetFullPath(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), ApplicationFolderName));
+        return Path.GetFullPath(Path.Combine(PerUserDataRoot.Current(), ApplicationFolderName));
     }
 }
