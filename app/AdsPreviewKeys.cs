@@ -16,14 +16,17 @@ public sealed class AdsPreviewKeys : Component
 {
     public const string PLACEMENT = "preview";
 
+    // Made with the preloader, before the game's managers: filled when they are added.
+    [Resolved] private InterstitialManager? _interstitials = null;
+    [Resolved] private RewardedManager? _rewarded = null;
+
     protected override void Update()
     {
         bool interstitial = Input.GetKeyDown(Key.F2), rewarded = Input.GetKeyDown(Key.F3);
         if (!interstitial && !rewarded) return;
-        var registry = GameManager.instance;
-        if (registry == null || !registry.HasManager<InterstitialManager>()) return;
-        if (interstitial && !registry.GetManager<InterstitialManager>().ShowInterstitial(PLACEMENT))
+        if (_interstitials == null || _rewarded == null) return;
+        if (interstitial && !_interstitials.ShowInterstitial(PLACEMENT))
             Log.Warning("F2: no interstitial now (held back by its pacing, or none has loaded)");
-        if (rewarded) registry.GetManager<RewardedManager>().ShowRewarded(PLACEMENT);
+        if (rewarded) _rewarded.ShowRewarded(PLACEMENT);
     }
 }

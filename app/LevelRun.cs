@@ -31,6 +31,16 @@ public sealed class LevelRun
     private int _coinsSpent;
     private float _stopAt = -1f;
 
+    // What the run reports on, taken from the registry at the first load of the game scene (or at
+    // the summary of a run that ended before it); empty until then.
+    [Resolved] private GameDynamicDataContainer? _data = null;
+    [Resolved] private GameStaticDataContainer? _statics = null;
+    [Resolved] private SampleSceneManager? _flow = null;
+    [Resolved] private RateUsManager? _rateUsManager = null;
+    [Resolved] private InterstitialManager? _interstitials = null;
+    [Resolved] private RewardedManager? _rewarded = null;
+    [Resolved] private ru.tavrin.core.Integrations.OrvikApplovinRevenueFirebaseManager? _revenue = null;
+
     /// <summary>Real seconds the run goes on after its last result, so the result window has faded in (and a screenshot shows it).</summary>
     public const float STOP_DELAY = 0.6f;
 
@@ -64,19 +74,24 @@ public sealed class LevelRun
 
     public LoopBot? Bot { get; }
 
-    private static GameManager Registry => GameManager.instance ?? throw new InvalidOperationException("The level run starts after the game's registry");
+    // The run watches the game from outside the registry, so it asks the registry once to fill its
+    // fields (a run ended inside start-up gets what start-up had added).
+    private void TakeManagers()
+    {
+        if (_data == null && GameManager.instance is { IsDestroyed: false } registry) registry.Fill(this);
+    }
 
     private void OnSceneLoaded(Scene scene)
     {
         if (scene.Name != Scenes.SAMPLE_SCENE || _hooked) return;
         _hooked = true;
-        var registry = Registry;
-        if (_options.FirstLevel is int first) registry.GetManager<GameDynamicDataContainer>().God.CurrentLevelIndex = first - 1;
-        registry.GetManager<SampleSceneManager>().OnLevelResult.AddListener(OnLevelResult);
-        registry.GetManager<RateUsManager>().OnAnswered.AddListener(OnRateUsAnswered);
+        TakeManagers();
+        if (_options.FirstLevel is int first) _data!.God.CurrentLevelIndex = first - 1;
+        _flow!.OnLevelResult.AddListener(OnLevelResult);
+        _rateUsManager!.OnAnswered.AddListener(OnRateUsAnswered);
         // What the player owns when the first level is built came with the first start (the gift chests) or an earlier run.
-        var god = registry.GetManager<GameDynamicDataContainer>().God;
-        _coinIdent = registry.GetManager<GameStaticDataContainer>().GameParams.LevelRewardResource?.Ident;
+        var god = _data!.God;
+        _coinIdent = _statics!.GameParams.LevelRewardResource?.Ident;
         if (_coinIdent == null) return;
         _coinGifts = _coinsSeen = god.GetResourceAmount(_coinIdent);
         god.UserDataChangedEvent.AddListener(OnUserDataChanged);
@@ -85,7 +100,7 @@ public sealed class LevelRun
     // Every rise of the coins after that is a reward of the run (level chests, extra chests, bonus coins); every fall a purchase.
     private void OnUserDataChanged()
     {
-        int coins = Registry.GetManager<GameDynamicDataContainer>().God.GetResourceAmount(_coinIdent!);
+        int coins = _data!.God.GetResourceAmount(_coinIdent!);
         if (coins > _coinsSeen) _coinRewards += coins - _coinsSeen;
         else _coinsSpent += _coinsSeen - coins;
         _coinsSeen = coins;
@@ -93,13 +108,11 @@ public sealed class LevelRun
 
     private void OnLevelResult(bool won)
     {
-        var registry = Registry;
         LevelsPlayed++;
         if (won) LevelsWon++;
         else LevelsLost++;
-        if (registry.GetManager<GameDynamicDataContainer>().Temp.LastBonusLevel) BonusLevelsPlayed++;
-        bool pastLast = _options.AllLevels
-            && registry.GetManager<GameDynamicDataContainer>().God.CurrentLevelIndex >= registry.GetManager<GameStaticDataContainer>().Levels.Count;
+        if (_data!.Temp.LastBonusLevel) BonusLevelsPlayed++;
+        bool pastLast = _options.AllLevels && _data.God.CurrentLevelIndex >= _statics!.Levels.Count;
         if (((_options.MaxResults > 0 && LevelsPlayed >= _options.MaxResults) || pastLast) && _stopAt < 0f) _stopAt = Time.RealTime + STOP_DELAY;
     }
 
@@ -112,7 +125,7 @@ public sealed class LevelRun
 
     private void OnRateUsAnswered(RateUsAnswer answer)
     {
-        int index = Registry.GetManager<GameDynamicDataContainer>().God.CurrentLevelIndex;
+        int index = _data!.God.CurrentLevelIndex;
         _rateUs.Add(FormattableString.Invariant($"{answer.ShowReason}@{index}:{answer.RateResult}"));
     }
 
@@ -124,27 +137,27 @@ public sealed class LevelRun
         fields.Add(new KeyValuePair<string, object>("levelsWon", LevelsWon));
         fields.Add(new KeyValuePair<string, object>("levelsLost", LevelsLost));
         fields.Add(new KeyValuePair<string, object>("bonusLevelsPlayed", BonusLevelsPlayed));
-        var registry = GameManager.instance;
-        if (registry != null && registry.HasManager<GameDynamicDataContainer>())
+        TakeManagers();
+        if (_data != null && _statics != null)
         {
-            var god = registry.GetManager<GameDynamicDataContainer>().God;
+            var god = _data.God;
             fields.Add(new KeyValuePair<string, object>("levelIndex", god.CurrentLevelIndex));
             fields.Add(new KeyValuePair<string, object>("attempts", god.AttemptsCount));
-            var resource = registry.GetManager<GameStaticDataContainer>().GameParams.LevelRewardResource;
+            var resource = _statics.GameParams.LevelRewardResource;
             fields.Add(new KeyValuePair<string, object>("coins", resource != null ? god.GetResourceAmount(resource.Ident) : 0));
             fields.Add(new KeyValuePair<string, object>("coinsAtStart", _coinGifts));
             fields.Add(new KeyValuePair<string, object>("coinRewards", _coinRewards));
             fields.Add(new KeyValuePair<string, object>("coinsSpent", _coinsSpent));
         }
         fields.Add(new KeyValuePair<string, object>("rateUs", string.Join(",", _rateUs)));
-        if (registry != null && registry.HasManager<InterstitialManager>())
+        if (_interstitials != null && _rewarded != null && _revenue != null)
         {
-            var interstitials = registry.GetManager<InterstitialManager>();
+            var interstitials = _interstitials;
             fields.Add(new KeyValuePair<string, object>("interstitialsShown", interstitials.ShownCount));
             fields.Add(new KeyValuePair<string, object>("interstitialsNotAvailable", interstitials.NotAvailableCount));
             fields.Add(new KeyValuePair<string, object>("interstitialWindows", interstitials.WindowCount));
-            fields.Add(new KeyValuePair<string, object>("rewardedShown", registry.GetManager<RewardedManager>().ShownCount));
-            var revenue = registry.GetManager<ru.tavrin.core.Integrations.OrvikApplovinRevenueFirebaseManager>();
+            fields.Add(new KeyValuePair<string, object>("rewardedShown", _rewarded.ShownCount));
+            var revenue = _revenue;
             fields.Add(new KeyValuePair<string, object>("revenueReports", revenue.RevenueReports));
             fields.Add(new KeyValuePair<string, object>("purchaseEvents", revenue.PurchaseEvents));
         }

@@ -175,7 +175,8 @@ public sealed class OutsideServices : IDisposable
         return Configure(settings, _adNetwork);
     }
 
-    // Made on first use, inside start-up, once the static data has been registered.
+    // Made on first use, inside start-up, once the static data has been registered; the stand-ins
+    // are made by the app outside the registry (no component), so they look the static data up.
     private static StandInsStaticData Defaults => GameManager.instance?.GetManager<StaticDataContainer>().StandIns ?? new StandInsStaticData();
 
     private static T Configure<T>(T settings, List<Action<T>> overrides)

@@ -21,6 +21,10 @@ public sealed class ReplaySharing
     private bool _stopWhenSaved;
     private bool _subscribed;
 
+    // Taken from the registry at the first load of the game scene (this drives the game from outside it).
+    [Resolved] private GifManager? _gifs = null;
+    [Resolved] private SampleSceneManager? _flow = null;
+
     public ReplaySharing(Host host, bool saveEveryLevel)
     {
         _host = host;
@@ -34,19 +38,13 @@ public sealed class ReplaySharing
 
     public int Failed { get; private set; }
 
-    private static GifManager? Gifs
-    {
-        get
-        {
-            var registry = GameManager.instance;
-            return registry != null && registry.HasManager<GifManager>() ? registry.GetManager<GifManager>() : null;
-        }
-    }
+    private GifManager? Gifs => _gifs;
 
     private void OnSceneLoaded(Scene scene)
     {
         if (scene.Name != Scenes.SAMPLE_SCENE) return;
         _levelEnded = false;
+        if (_gifs == null && GameManager.instance is { } registry) registry.Fill(this);
         var gifs = Gifs;
         if (gifs == null) return;
         if (!_subscribed)
@@ -54,7 +52,7 @@ public sealed class ReplaySharing
             _subscribed = true;
             gifs.OnGifSavedAndShared.AddListener(OnSaveEnded);
             gifs.OnGifSaveFailed.AddListener(OnSaveFailed);
-            GameManager.instance!.GetManager<SampleSceneManager>().OnLevelResult.AddListener(OnLevelEnded);
+            _flow!.OnLevelResult.AddListener(OnLevelEnded);
         }
         gifs.StartGif();
     }

@@ -147,9 +147,8 @@ public static class GalleryScene
 
     private static void OpenDialog()
     {
-        var registry = GameManager.instance;
-        if (registry == null || !registry.HasManager<UiManager>()) return;
-        var dialog = registry.GetManager<UiManager>().OpenWindow<DialogWindow>();
+        // A scene builder is no component: it looks the window manager up (the gallery loads after start-up).
+        var dialog = GameManager.instance!.GetManager<UiManager>().OpenWindow<DialogWindow>();
         dialog.TitleText = "奖励关卡";
         dialog.DescriptionText = "Play the bonus level for <b><color=#E6A100>3x</color></b> coins <sprite name=\"Money\"\\>?";
         // Lower than the template has it, so the widgets above stay in view under the shield.

@@ -41,11 +41,13 @@ public sealed class PreloaderProgressBar : Component
         return bar;
     }
 
+    // The registry is made just before this bar, and adds the preloader manager at once.
+    [Resolved] private PreloaderSceneManager _preloader = null!;
+
     protected override void Update()
     {
-        var registry = GameManager.instance;
-        if (_fill == null || registry == null || !registry.HasManager<PreloaderSceneManager>()) return;
-        float progress = Math.Clamp(registry.GetManager<PreloaderSceneManager>().Progress, 0f, 1f);
+        if (_fill == null) return;
+        float progress = Math.Clamp(_preloader.Progress, 0f, 1f);
         // The bar only moves forward, and eases towards where the wait is.
         float target = Math.Max(_shown, progress);
         _shown = _shown < 0f ? target : _shown + (target - _shown) * Math.Min(1f, Time.UnscaledDeltaTime * 6f);

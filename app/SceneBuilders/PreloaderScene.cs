@@ -24,6 +24,7 @@ public static class PreloaderScene
     public static void BuildFailing(Scene scene)
     {
         Build(scene);
+        // The scene builder is no component; it hands the probe to the registry it just made.
         GameManager.instance!.AddManager<StartUpFaultProbe>();
     }
 }

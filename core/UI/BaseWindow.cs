@@ -24,6 +24,9 @@ public class BaseWindow : Component
     // The game adds it in its start-up; a test's bare registry may not (then no click sound).
     [Resolved] private SoundManager? _sound = null;
 
+    /// <summary>The window manager that made this window.</summary>
+    protected UiManager WindowManager => _windowManager;
+
     public static GameObject? GetTemplate() => GetLinkFromTemplateName("Prefabs/Windows/BaseWindow");
 
     /// <summary>The template at <paramref name="path"/> (a plain load by path), or null when there is none.</summary>

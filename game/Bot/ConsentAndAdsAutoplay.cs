@@ -41,8 +41,10 @@ public sealed class ConsentAndAdsAutoplay(VirtualInputSource taps)
             if (overlay.CountdownDone && close != null && Looked(overlay) && TapOn(close.GameObject)) AdsClosed++;
             return true;
         }
+        // Outside the game, so a look-up: the registry adds the window manager in the same call
+        // that makes it, so once there is a registry there are windows to look at.
         var registry = GameManager.instance;
-        if (registry == null || !registry.HasManager<UiManager>()) return Forget();
+        if (registry == null) return Forget();
         var windows = registry.GetManager<UiManager>().Windows;
         for (int i = windows.Count - 1; i >= 0; i--)
         {

@@ -73,9 +73,11 @@ public sealed class LoopBot(VirtualInputSource taps, LoopBotOptions options)
     public void AfterFrame()
     {
         if (_consentAndAds.AfterFrame()) return;
+        if (SceneFader.IsFading || SceneManager.GetActiveScene().Name != Scenes.SAMPLE_SCENE) return;
+        // The bot plays from outside the game, so it looks the managers up; the game scene loads
+        // only after start-up, when the registry holds them all.
         var registry = GameManager.instance;
-        if (registry == null || SceneFader.IsFading || !registry.HasManager<SampleSceneManager>()) return;
-        if (SceneManager.GetActiveScene().Name != Scenes.SAMPLE_SCENE) return;
+        if (registry == null) return;
         var flow = registry.GetManager<SampleSceneManager>();
         var window = TopWindow(registry.GetManager<UiManager>());
         if (window != null && !IsPlayMenu(window))

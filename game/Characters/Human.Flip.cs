@@ -17,6 +17,9 @@ public sealed partial class Human
     /// <summary>Turns of the puppet about the vertical on a first flip (degrees); both half turns are there.</summary>
     private static readonly float[] SPIN_ANGLES = [-180f, -90f, 0f, 90f, 180f];
 
+    // Missing only for a character tested alone (no sound then).
+    [Resolved] private SoundManager? _sound = null;
+
     private static readonly string[] MAN_JUMP_SOUNDS = ["jump_1", "jump_2", "jump_3"];
     private static readonly string[] WOMAN_JUMP_SOUNDS = ["jump_girl_1", "jump_girl_2", "jump_girl_3", "jump_girl_4", "jump_girl_5", "jump_girl_6"];
 
@@ -92,9 +95,8 @@ public sealed partial class Human
             _ => null,
         };
         if (sounds == null) return;
-        // The number is drawn even without a sound manager, so a run draws the same numbers either way.
+        // The number is drawn even without a sound manager (a character tested alone), so a run draws the same numbers either way.
         string name = sounds[GameRandom.Range(0, sounds.Length)];
-        var registry = GameManager.instance;
-        if (registry != null && registry.HasManager<SoundManager>()) registry.GetManager<SoundManager>().PlayOneShotUI(name);
+        _sound?.PlayOneShotUI(name);
     }
 }

@@ -12,17 +12,20 @@ namespace ru.tavrin.game.Level;
 /// </summary>
 public sealed class Coin : Component
 {
+    [Resolved] private GameDynamicDataContainer _data = null!;
+    [Resolved] private ICoinSoundPlayer _sound = null!;
+
     protected override void OnTriggerEnter(Collider other)
     {
         // The coin is deactivated by the first entry, so further entries of the same step never reach it.
-        GameManager.instance!.GetManager<GameDynamicDataContainer>().Temp.LastBonusLevelCollectedCoinsCount += 1;
+        _data.Temp.LastBonusLevelCollectedCoinsCount += 1;
         PickUp();
     }
 
     public void PickUp()
     {
         GameObject.SetActive(false);
-        GameManager.instance!.GetManager<ICoinSoundPlayer>().PlayCoin();
+        _sound.PlayCoin();
         Destroy(GameObject);
     }
 }

@@ -18,6 +18,7 @@ public sealed class Finish : Component
     public List<GameObject> FinishEffects = new();
 
     private Collider? _collider;
+    [Resolved] private ILevelFlow _flow = null!;
 
     protected override void OnEnable()
     {
@@ -33,7 +34,7 @@ public sealed class Finish : Component
         var human = other.GameObject.GetComponentInParent<Human>();
         if (human != null && human.IgnoreFinish) return;
         _collider.Enabled = false;
-        GameManager.instance!.GetManager<ILevelFlow>().OnHumanFinish();
+        _flow.OnHumanFinish();
     }
 
     /// <summary>Shows the win effects.</summary>

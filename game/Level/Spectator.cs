@@ -44,24 +44,27 @@ public sealed class Spectator : Component
 
     private Animator? _animator;
     private ILevelFlow? _flow;
+    [Resolved] private GameDynamicDataContainer _data = null!;
+    [Resolved] private ILevelFlow _levelFlow = null!;
+    // The game keeps the looks across levels; a test's registry without the pool copies each look.
+    [Resolved] private SpectatorLookPool? _looks = null;
 
     protected override void Awake()
     {
-        var registry = GameManager.instance!;
-        if (registry.GetManager<GameDynamicDataContainer>().God.CurrentLevelIndex < MinLevelIndexToStartShow)
+        if (_data.God.CurrentLevelIndex < MinLevelIndexToStartShow)
         {
             GameObject.SetActive(false);
             return;
         }
         PlaceOnGround();
 
-        _flow = registry.GetManager<ILevelFlow>();
+        _flow = _levelFlow;
         _flow.OnLevelWin.AddListener(OnLevelWin);
         _flow.OnLevelFail.AddListener(OnLevelFail);
 
         if (LookTemplates.Count == 0) throw new InvalidOperationException($"The spectator '{Name}' has no look templates");
         var template = LookTemplates[GameRandom.Range(0, LookTemplates.Count)];
-        var look = registry.HasManager<SpectatorLookPool>() ? registry.GetManager<SpectatorLookPool>().Take(template, Transform) : Instantiate(template, Transform);
+        var look = _looks != null ? _looks.Take(template, Transform) : Instantiate(template, Transform);
         _animator = look.GetComponentInChildren<Animator>(true);
         if (_animator == null) return;
         _animator.SetFloat("IdleOffset", GameRandom.Range(0f, 30f));

@@ -38,7 +38,7 @@ public sealed class BonusLevelCompleteWindow : ResultWindow
         FillRewardedLabel(MULTIPLIER_PLACEHOLDER, (GetExtraCount() + 1).ToString(CultureInfo.InvariantCulture));
     }
 
-    private static int GetExtraCount() => GameParams.BonusLevelRewardExtraCount;
+    private int GetExtraCount() => GameParams.BonusLevelRewardExtraCount;
 
     private void OnReplayButtonClick()
     {

@@ -22,7 +22,7 @@ public sealed class BonusLevelWindow : ResultWindow
 
     protected override void OnRewardedShown()
     {
-        Registry.GetManager<UiManager>().OpenWindow<MainMenuWindow>();
+        WindowManager.OpenWindow<MainMenuWindow>();
         Close();
     }
 

@@ -1,12 +1,16 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using ru.tavrin.core.Managers;
+using ru.tavrin.game.Data;
 
 namespace ru.tavrin.game.Ui;
 
 /// <summary>The coins of a bonus level: "collected / total" while some are missing, then the count alone, with the coin sprite. Redrawn on every change of the collected count while enabled; main thread.</summary>
 public sealed class BonusPanel : Component
 {
+    [Resolved] private GameDynamicDataContainer _data = null!;
+
     public const string MONEY_SPRITE = "<sprite name=\"Money\"\\>";
 
     public Label? Field;
@@ -19,18 +23,18 @@ public sealed class BonusPanel : Component
 
     protected override void OnEnable()
     {
-        HudData.Data.Temp.LastBonusLevelCollectedCoinsCountChanged.AddListener(_update ??= UpdateCoins);
+        _data.Temp.LastBonusLevelCollectedCoinsCountChanged.AddListener(_update ??= UpdateCoins);
         UpdateCoins();
     }
 
     protected override void OnDisable()
     {
-        if (_update != null) HudData.Data.Temp.LastBonusLevelCollectedCoinsCountChanged.RemoveListener(_update);
+        if (_update != null) _data.Temp.LastBonusLevelCollectedCoinsCountChanged.RemoveListener(_update);
     }
 
     public void UpdateCoins()
     {
-        var temp = HudData.Data.Temp;
+        var temp = _data.Temp;
         if (Field != null) Field.Text = CachedText(temp.LastBonusLevelCollectedCoinsCount, temp.LastBonusLevelCoinsCount);
     }
 

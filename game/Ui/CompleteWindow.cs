@@ -35,11 +35,13 @@ public sealed class CompleteWindow : ResultWindow
         _money.Text = FirstLine().StringAmount;
     }
 
-    private static ChestStaticData GetReward() => GameParams.LevelReward ?? throw new InvalidOperationException("The game parameters have no LevelReward");
+    [Resolved] private ChestsManager _chests = null!;
 
-    private static int GetExtraCount() => GameParams.LevelRewardExtraCount;
+    private ChestStaticData GetReward() => GameParams.LevelReward ?? throw new InvalidOperationException("The game parameters have no LevelReward");
 
-    private static ChestPartItem FirstLine()
+    private int GetExtraCount() => GameParams.LevelRewardExtraCount;
+
+    private ChestPartItem FirstLine()
     {
         var lines = GetReward().ConstantReward;
         if (lines.Count == 0) throw new InvalidOperationException($"The level reward \"{GetReward().Ident}\" has no fixed reward line");
@@ -48,7 +50,7 @@ public sealed class CompleteWindow : ResultWindow
 
     protected override void OnRewardedShown()
     {
-        var chests = Registry.GetManager<ChestsManager>();
+        var chests = _chests;
         var god = Data.God;
         int extra = GetExtraCount();
         for (int i = 0; i < extra; i++) chests.AddChestToUser(GetReward(), god);

@@ -6,19 +6,23 @@ using ru.tavrin.game.Managers.SampleScene;
 namespace ru.tavrin.game.Ui;
 
 /// <summary>
-/// A window of the game scene: reaches the level flow, the data and the game parameters through
-/// the registry, shows and hides its named parts, and has the continue step of the level's windows
+/// A window of the game scene: uses the level flow, the data and the game parameters (filled by
+/// the registry when the window is made), shows and hides its named parts, and has the continue step of the level's windows
 /// (rate-us when due, else the reload that starts the next attempt, then close). Main thread.
 /// </summary>
 public abstract class GameWindow : BaseWindow
 {
-    protected static GameManager Registry => GameManager.instance ?? throw new InvalidOperationException("Windows open after the game's registry");
+    [Resolved] private SampleSceneManager _flow = null!;
+    [Resolved] private GameDynamicDataContainer _data = null!;
+    [Resolved] private GameStaticDataContainer _statics = null!;
 
-    protected static SampleSceneManager Flow => Registry.GetManager<SampleSceneManager>();
+    protected SampleSceneManager Flow => _flow;
 
-    protected static GameDynamicDataContainer Data => Registry.GetManager<GameDynamicDataContainer>();
+    protected GameDynamicDataContainer Data => _data;
 
-    protected static GameParamsStaticData GameParams => Registry.GetManager<GameStaticDataContainer>().GameParams;
+    protected GameStaticDataContainer Statics => _statics;
+
+    protected GameParamsStaticData GameParams => _statics.GameParams;
 
     /// <summary>Rate-us when it is due, else reload the scene; then close this window.</summary>
     protected void ContinueStep()

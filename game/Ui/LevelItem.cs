@@ -1,4 +1,5 @@
 using Engine;
+using ru.tavrin.core.Managers;
 using ru.tavrin.core.UI;
 using ru.tavrin.core.Utils;
 using ru.tavrin.game.Data;
@@ -8,6 +9,8 @@ namespace ru.tavrin.game.Ui;
 /// <summary>A cell of the level strip: "Previous", "Current" or "Next" by the level's place against the current index, and "Bonus" on bonus levels still ahead. Main thread.</summary>
 public sealed class LevelItem : SimpleListItem
 {
+    [Resolved] private GameDynamicDataContainer _data = null!;
+
     protected override void UpdateInternal()
     {
         int index;
@@ -15,7 +18,7 @@ public sealed class LevelItem : SimpleListItem
         if (Data is LevelStripSlot slot) (index, level) = (slot.Index, slot.Level);
         else if (Data is LevelStaticData record) (index, level) = (record.Index, record);
         else return;
-        int current = HudData.Data.God.CurrentLevelIndex;
+        int current = _data.God.CurrentLevelIndex;
         Show("Previous", index < current);
         Show("Current", index == current);
         Show("Next", index > current);

@@ -2,12 +2,16 @@ using System.Globalization;
 using Engine;
 using Engine.UI;
 using ru.tavrin.core.Data.Dynamic;
+using ru.tavrin.core.Managers;
+using ru.tavrin.game.Data;
 
 namespace ru.tavrin.game.Ui;
 
 /// <summary>The caption of the level in play: "关卡 N" (counted from 1) or, on a bonus level, "奖励关卡". Follows the user's record while enabled; main thread.</summary>
 public sealed class LevelPanel : Component
 {
+    [Resolved] private GameDynamicDataContainer _data = null!;
+
     public const string LEVEL_CAPTION = "关卡 ";
     public const string BONUS_LEVEL_CAPTION = "奖励关卡";
 
@@ -18,7 +22,7 @@ public sealed class LevelPanel : Component
 
     protected override void OnEnable()
     {
-        _god = HudData.Data.God;
+        _god = _data.God;
         _god.UserDataChangedEvent.AddListener(_update ??= UpdateLevel);
         UpdateLevel();
     }
@@ -31,7 +35,7 @@ public sealed class LevelPanel : Component
 
     public void UpdateLevel()
     {
-        var data = HudData.Data;
+        var data = _data;
         if (Field != null) Field.Text = Caption(data.Temp.LastBonusLevel, data.God.CurrentLevelIndex);
     }
 

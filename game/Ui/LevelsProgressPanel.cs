@@ -10,13 +10,15 @@ public sealed class LevelsProgressPanel : Component
 {
     public const int LEVELS_COUNT = 10;
 
+    [Resolved] private GameDynamicDataContainer _data = null!;
+    [Resolved] private GameStaticDataContainer _statics = null!;
+
     protected override void OnEnable()
     {
-        var registry = GameManager.instance!;
-        int start = FirstLevel(registry.GetManager<GameDynamicDataContainer>().God.CurrentLevelIndex);
+        int start = FirstLevel(_data.God.CurrentLevelIndex);
         var list = GetComponentInChildren<SimpleList>(true);
         if (list == null) return;
-        var levels = registry.GetManager<GameStaticDataContainer>().GetLevels(start, LEVELS_COUNT);
+        var levels = _statics.GetLevels(start, LEVELS_COUNT);
         var slots = new List<LevelStripSlot>(levels.Count);
         for (int i = 0; i < levels.Count; i++) slots.Add(new LevelStripSlot(start + i, levels[i]));
         list.Data = slots;

@@ -1,4 +1,5 @@
 using Engine;
+using ru.tavrin.core.Managers;
 using ru.tavrin.core.UI;
 using ru.tavrin.game.Managers.SampleScene;
 
@@ -15,11 +16,14 @@ public sealed class MainMenuWindow : GameWindow
 
     public static new GameObject? GetTemplate() => GetLinkFromTemplateName("Prefabs/Windows/MainMenuWindow");
 
+    [Resolved] private SampleSceneCameraManager _cameras = null!;
+    [Resolved] private ISkinOffers _skinOffers = null!;
+
     public override bool GetNeedUpdateShield() => false;
 
     public override void Init()
     {
-        Registry.GetManager<SampleSceneCameraManager>().ActivateMainMenuCamera();
+        _cameras.ActivateMainMenuCamera();
         var root = GameObject;
         WindowParts.Button(root, "ShopButton", OnShopButtonClick);
         WindowParts.Button(root, "StartButton", OnStartButtonClick);
@@ -31,7 +35,7 @@ public sealed class MainMenuWindow : GameWindow
     private void UpdateNewPanel()
     {
         var badge = ru.tavrin.core.Utils.SceneObjectUtils.FindDescendentByPath(GameObject, "ShopButton.RedBadge");
-        badge?.SetActive(ShopBadge.IsDue());
+        badge?.SetActive(ShopBadge.IsDue(_skinOffers));
     }
 
     private void OnGodChanged() => UpdateNewPanel();
@@ -46,14 +50,14 @@ public sealed class MainMenuWindow : GameWindow
     private void OnShopButtonClick()
     {
         OnButtonClick();
-        Registry.GetManager<UiManager>().OpenWindow<ShopWindow>();
+        WindowManager.OpenWindow<ShopWindow>();
         Close();
     }
 
     private void OnSettingsButtonClick()
     {
         OnButtonClick();
-        Registry.GetManager<UiManager>().OpenWindow<SettingsWindow>();
+        WindowManager.OpenWindow<SettingsWindow>();
     }
 
     public override void Destroy() => Data.God.UserDataChangedEvent.RemoveListener(_onGodChanged!);

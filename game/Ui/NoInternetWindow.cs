@@ -19,7 +19,7 @@ public sealed class NoInternetWindow : GameWindow
     private void OnCloseButtonClick()
     {
         OnButtonClick();
-        Registry.GetManager<UiManager>().OpenWindow<MainMenuWindow>(0);
+        WindowManager.OpenWindow<MainMenuWindow>(0);
         Close();
     }
 }

@@ -1,11 +1,15 @@
 using Engine;
 using Engine.UI;
+using ru.tavrin.core.Managers;
+using ru.tavrin.game.Data;
 
 namespace ru.tavrin.game.Ui;
 
 /// <summary>The level's progress bar: from 0 at the first frame it closes half the gap to the level's progress every frame. Per frame, no allocation; main thread.</summary>
 public sealed class ProgressPanel : Component
 {
+    [Resolved] private GameDynamicDataContainer _data = null!;
+
     public Slider? Slider;
 
     protected override void Start()
@@ -16,7 +20,7 @@ public sealed class ProgressPanel : Component
     protected override void Update()
     {
         if (Slider == null) return;
-        float target = HudData.Data.Temp.LastLevelProgress;
+        float target = _data.Temp.LastLevelProgress;
         float value = Slider.Value;
         if (value != target) Slider.SetValueWithoutNotify(Step(value, target));
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using ru.tavrin.core.Managers;
 using ru.tavrin.core.Utils;
 using ru.tavrin.game.Data;
 using ru.tavrin.game.Managers;
@@ -67,7 +68,9 @@ public sealed class RateUsWindow : GameWindow
 
     private void OnStar5Clicked(bool _) => UpdateStars(5);
 
-    private static string ShowReason() => Data.God.RateUsShowTime == 0 ? FIRST_OPEN_REASON : REOPENING_REASON;
+    [Resolved] private RateUsManager _rateUs = null!;
+
+    private string ShowReason() => Data.God.RateUsShowTime == 0 ? FIRST_OPEN_REASON : REOPENING_REASON;
 
     private void OnRateUsButtonClick()
     {
@@ -81,7 +84,7 @@ public sealed class RateUsWindow : GameWindow
         Data.God.RateUsShowTime = RateUsShowTimeConstants.DO_NOT_SHOW;
         var flow = Flow;
         if (!flow.CheckRateUs()) flow.RestartSceneForce();
-        if (_currentRating == STARS_COUNT) Registry.GetManager<RateUsManager>().Show();
+        if (_currentRating == STARS_COUNT) _rateUs.Show();
         Close();
     }
 
@@ -95,5 +98,5 @@ public sealed class RateUsWindow : GameWindow
         Close();
     }
 
-    private static void Report(string reason, int rating) => Registry.GetManager<RateUsManager>().Answered(reason, rating);
+    private void Report(string reason, int rating) => _rateUs.Answered(reason, rating);
 }

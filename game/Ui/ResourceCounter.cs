@@ -2,6 +2,8 @@ using System.Globalization;
 using Engine;
 using Engine.UI;
 using ru.tavrin.core.Data.Dynamic;
+using ru.tavrin.core.Managers;
+using ru.tavrin.game.Data;
 
 namespace ru.tavrin.game.Ui;
 
@@ -12,6 +14,8 @@ namespace ru.tavrin.game.Ui;
 /// </summary>
 public sealed class ResourceCounter : Component
 {
+    [Resolved] private GameDynamicDataContainer _data = null!;
+
     public Label? Field;
 
     public string ResourceIdent = "coins";
@@ -24,7 +28,7 @@ public sealed class ResourceCounter : Component
 
     protected override void OnEnable()
     {
-        _god = HudData.Data.God;
+        _god = _data.God;
         _god.UserDataChangedEvent.AddListener(_update ??= UpdateCount);
         UpdateCount();
     }
@@ -37,7 +41,7 @@ public sealed class ResourceCounter : Component
 
     public void UpdateCount()
     {
-        var god = _god ?? HudData.Data.God;
+        var god = _god ?? _data.God;
         int amount = god.GetResourceAmount(ResourceIdent);
         if (Field != null && amount != _shown)
         {

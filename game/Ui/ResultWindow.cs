@@ -19,6 +19,7 @@ public abstract class ResultWindow : GameWindow
 
     private Button? _rewardedButton;
     private IRewardedVideos? _rewarded;
+    [Resolved] private IRewardedVideos _videos = null!;
     private Action? _onShown;
     private Action? _onFailed;
 
@@ -38,14 +39,7 @@ public abstract class ResultWindow : GameWindow
     {
         OnButtonClick();
         _rewardedButton!.Interactable = false;
-        var registry = Registry;
-        _rewarded = registry.HasManager<IRewardedVideos>() ? registry.GetManager<IRewardedVideos>() : null;
-        if (_rewarded == null)
-        {
-            // No video flow at all: the same as a video that could not be watched.
-            OnRewardedFailed();
-            return;
-        }
+        _rewarded = _videos;
         _rewarded.OnRewardedFailed.AddListener(_onFailed ??= OnRewardedFailed);
         _rewarded.OnRewardedShown.AddListener(_onShown ??= OnRewardedShownOnce);
         _rewarded.ShowRewarded(REWARDED_PLACEMENT);

@@ -1,4 +1,5 @@
 using Engine;
+using ru.tavrin.core.Managers;
 using ru.tavrin.core.Privacy;
 using ru.tavrin.core.Sound;
 
@@ -14,7 +15,10 @@ public sealed class SettingsWindow : GameWindow
 
     public override bool GetNeedUpdateShield() => true;
 
-    private static SoundManager Sound => Registry.GetManager<SoundManager>();
+    [Resolved] private SoundManager _sound = null!;
+    [Resolved] private PrivacyManager _privacy = null!;
+
+    private SoundManager Sound => _sound;
 
     public override void Init()
     {
@@ -53,6 +57,6 @@ public sealed class SettingsWindow : GameWindow
     private void OnPrivacyPolicyButtonClick()
     {
         OnButtonClick();
-        Registry.GetManager<PrivacyManager>().OpenPrivacyPolicy();
+        _privacy.OpenPrivacyPolicy();
     }
 }

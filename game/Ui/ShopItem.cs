@@ -23,11 +23,13 @@ public sealed class ShopItem : SimpleListItem
     private Action? _onRewardedSuccess;
     private Action? _onRewardedFail;
 
-    private static GameManager Registry => GameManager.instance ?? throw new InvalidOperationException("Shop cells live after the game's registry");
+    [Resolved] private SkinManager _skins = null!;
+    [Resolved] private GameDynamicDataContainer _data = null!;
+    [Resolved] private GameStaticDataContainer _statics = null!;
 
-    private static SkinManager Skins => Registry.GetManager<SkinManager>();
+    private SkinManager Skins => _skins;
 
-    private static GameUserData God => Registry.GetManager<GameDynamicDataContainer>().God;
+    private GameUserData God => _data.God;
 
     /// <summary>The skin this cell shows, or null.</summary>
     public ResourceStaticData? Skin => Data as ResourceStaticData;
@@ -37,14 +39,14 @@ public sealed class ShopItem : SimpleListItem
     protected override void OnEnable()
     {
         _button?.OnClick.AddListener(_onClick ??= OnClick);
-        if (GameManager.instance != null) God.UserDataChangedEvent.AddListener(_onGodChanged ??= UpdateInternal);
+        God.UserDataChangedEvent.AddListener(_onGodChanged ??= UpdateInternal);
         if (Data != null) UpdateInternal();
     }
 
     protected override void OnDisable()
     {
         if (_onClick != null) _button?.OnClick.RemoveListener(_onClick);
-        if (_onGodChanged != null && GameManager.instance != null) God.UserDataChangedEvent.RemoveListener(_onGodChanged);
+        if (_onGodChanged != null) God.UserDataChangedEvent.RemoveListener(_onGodChanged);
         RemoveRewardedHandlers();
     }
 
@@ -52,9 +54,8 @@ public sealed class ShopItem : SimpleListItem
     {
         var skin = Skin;
         if (skin == null) return;
-        var registry = Registry;
         bool owned = God.HasItem(skin, 1);
-        bool rewarded = !owned && registry.GetManager<GameStaticDataContainer>().ShopData.IsRewarded(skin);
+        bool rewarded = !owned && _statics.ShopData.IsRewarded(skin);
         if (owned)
         {
             SetIcon("Unlocked.Icon", skin);
@@ -76,7 +77,7 @@ public sealed class ShopItem : SimpleListItem
             skins.ActivateSkin(skin);
             return;
         }
-        if (!Registry.GetManager<GameStaticDataContainer>().ShopData.IsRewarded(skin)) return;
+        if (!_statics.ShopData.IsRewarded(skin)) return;
         if (_button != null) _button.Interactable = false;
         skins.OnRewardedSkinSuccess.AddListener(_onRewardedSuccess ??= OnRewardedSkinSuccess);
         skins.OnRewardedSkinFail.AddListener(_onRewardedFail ??= OnRewardedSkinFail);
@@ -95,7 +96,6 @@ public sealed class ShopItem : SimpleListItem
 
     private void RemoveRewardedHandlers()
     {
-        if (GameManager.instance == null || !GameManager.instance.HasManager<SkinManager>()) return;
         var skins = Skins;
         if (_onRewardedSuccess != null) skins.OnRewardedSkinSuccess.RemoveListener(_onRewardedSuccess);
         if (_onRewardedFail != null) skins.OnRewardedSkinFail.RemoveListener(_onRewardedFail);

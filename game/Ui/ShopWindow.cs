@@ -35,16 +35,20 @@ public sealed class ShopWindow : GameWindow
 
     public override bool GetNeedUpdateShield() => false;
 
-    private static SkinManager Skins => Registry.GetManager<SkinManager>();
+    [Resolved] private SkinManager _skins = null!;
+    [Resolved] private SampleSceneCameraManager _cameras = null!;
+    [Resolved] private IFreeMoney _freeMoney = null!;
 
-    private static ShopData Shop => Registry.GetManager<GameStaticDataContainer>().ShopData;
+    private SkinManager Skins => _skins;
+
+    private ShopData Shop => Statics.ShopData;
 
     private ScrollView ItemsPanel => WindowParts.Object(GameObject, "ItemsPanel").GetComponent<ScrollView>()
         ?? throw new InvalidOperationException("The window template \"ShopWindow\" has no \"ItemsPanel\" (a ScrollView)");
 
     public override void Init()
     {
-        Registry.GetManager<SampleSceneCameraManager>().ActivateShopCamera();
+        _cameras.ActivateShopCamera();
         var shot = SceneObjectUtils.FindDescendentByPathOnRoots(SampleSceneCameraManager.SHOP_CAMERA)?.GetComponent<Engine.Cameras.VirtualCamera>();
         if (shot != null)
         {
@@ -61,7 +65,7 @@ public sealed class ShopWindow : GameWindow
 
     public override void Close()
     {
-        Registry.GetManager<UiManager>().OpenWindow<MainMenuWindow>();
+        WindowManager.OpenWindow<MainMenuWindow>();
         Flow.ShowTutorial();
         base.Close();
     }
@@ -113,15 +117,9 @@ public sealed class ShopWindow : GameWindow
     private void UpdateFreeMoneyButton()
     {
         var button = WindowParts.Button(GameObject, "FreeMoneyButton");
-        var registry = Registry;
-        if (!registry.HasManager<IFreeMoney>())
-        {
-            button.GameObject.SetActive(false);
-            return;
-        }
         button.GameObject.SetActive(true);
         WindowParts.LabelAt(GameObject, "FreeMoneyButton.Amount").Text =
-            registry.GetManager<IFreeMoney>().GetFreeMoneyAmount().ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _freeMoney.GetFreeMoneyAmount().ToString(System.Globalization.CultureInfo.InvariantCulture);
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(OnFreeMoneyButtonClick);
     }
@@ -129,7 +127,7 @@ public sealed class ShopWindow : GameWindow
     public void OnFreeMoneyButtonClick()
     {
         OnButtonClick();
-        var money = Registry.GetManager<IFreeMoney>();
+        var money = _freeMoney;
         WindowParts.Button(GameObject, "FreeMoneyButton").Interactable = false;
         money.OnSuccess.AddListener(_onFreeMoneySuccess ??= OnFreeMoneySuccess);
         money.OnFail.AddListener(_onFreeMoneyFail ??= OnFreeMoneyFail);
@@ -148,9 +146,7 @@ public sealed class ShopWindow : GameWindow
 
     private void RemoveFreeMoneyHandlers()
     {
-        var registry = GameManager.instance;
-        if (registry == null || !registry.HasManager<IFreeMoney>()) return;
-        var money = registry.GetManager<IFreeMoney>();
+        var money = _freeMoney;
         if (_onFreeMoneySuccess != null) money.OnSuccess.RemoveListener(_onFreeMoneySuccess);
         if (_onFreeMoneyFail != null) money.OnFail.RemoveListener(_onFreeMoneyFail);
     }
