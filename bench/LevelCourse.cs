@@ -23,6 +23,7 @@ public static class LevelCourse
         var boxes = new List<BoxCollider>();
         colliderCount = 0;
         float offset = 0f;
+        ru.tavrin.game.Courses.CourseFormat.Register();
         for (int level = 1; level <= LEVELS; level++)
         {
             string path = $"Prefabs/Levels/Level{level:00}";

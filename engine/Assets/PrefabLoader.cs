@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
 using Engine.Serialization;
@@ -16,7 +17,9 @@ namespace Engine.Assets;
 /// records; <c>{"ref": "Child.Grandchild"}</c> points into the prefab (dotted names from the root's
 /// children, "" for the root); <c>{"asset": "path"}</c> loads an asset of the field's type. Values are
 /// read by the <see cref="JsonBinder"/>; every error is a <see cref="JsonDataException"/> naming the
-/// file, the JSON path and the line.
+/// file, the JSON path and the line. Other formats that describe a template more briefly (a
+/// course) register a translation into this one (<see cref="RegisterFormat"/>); their files are
+/// found before plain prefabs of the same path.
 /// </summary>
 public static class PrefabLoader
 {
@@ -24,13 +27,45 @@ public static class PrefabLoader
 
     private const int MaxNesting = 16;
 
+    private static readonly ConcurrentDictionary<string, Func<string, string, string>> Formats = new(StringComparer.Ordinal);
+
+    private static string[] _extensions = PrefabExtensions;
+
+    /// <summary>The endings of the files a prefab path may name, in the order they are looked for.</summary>
+    public static IReadOnlyList<string> Extensions => _extensions;
+
     public static void RegisterLoader() =>
-        Assets.RegisterLoader(PrefabExtensions, static (full, path) => Load(full, path, 0));
+        Assets.RegisterLoader(Extensions.ToArray(), static (full, path) => Load(full, path, 0));
+
+    /// <summary>
+    /// Registers another file format for templates: a file ending in <paramref name="extension"/>
+    /// (e.g. ".course.json") is read by <paramref name="translate"/>, which gets the text and the
+    /// file and returns the same template as prefab JSON (or throws <see cref="JsonDataException"/>
+    /// naming the file, the JSON path and the line). Such files are found before prefabs of the
+    /// same path. Once for the process, before the first load.
+    /// </summary>
+    public static void RegisterFormat(string extension, Func<string, string, string> translate)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(extension);
+        ArgumentNullException.ThrowIfNull(translate);
+        Formats[extension] = translate;
+        _extensions = Formats.Keys.Order(StringComparer.Ordinal).Concat(PrefabExtensions).Distinct().ToArray();
+        RegisterLoader();
+    }
+
+    /// <summary>Reads the template in the file at <paramref name="fullPath"/> anew, whatever its format (the asset cache is not looked at).</summary>
+    public static GameObject LoadFile(string fullPath) => Load(fullPath, fullPath, 0);
 
     /// <summary>Parses prefab text (tests); <paramref name="fileName"/> is used in messages.</summary>
     public static GameObject Parse(string json, string fileName) => Build(json, fileName, 0);
 
-    private static GameObject Load(string fullPath, string assetPath, int depth) => Build(File.ReadAllText(fullPath), fullPath, depth);
+    private static GameObject Load(string fullPath, string assetPath, int depth)
+    {
+        string text = File.ReadAllText(fullPath);
+        foreach (var (extension, translate) in Formats)
+            if (fullPath.EndsWith(extension, StringComparison.Ordinal)) return Build(translate(text, fullPath), fullPath, depth);
+        return Build(text, fullPath, depth);
+    }
 
     // Field values are read once the whole tree exists, so references can point anywhere in it.
     private static GameObject Build(string json, string file, int depth)
@@ -54,7 +89,7 @@ public static class PrefabLoader
         {
             if (depth >= MaxNesting) throw ctx.Error(path + ".prefab", $"prefabs nest deeper than {MaxNesting} levels (a prefab that includes itself?)");
             var nestedPath = prefabPath.ValueKind == JsonValueKind.String ? prefabPath.GetString()! : throw ctx.Error(path + ".prefab", "expected an asset path");
-            var full = Assets.Resolve(nestedPath, PrefabExtensions) ?? throw ctx.Error(path + ".prefab", $"no prefab at '{nestedPath}'");
+            var full = Assets.Resolve(nestedPath, _extensions) ?? throw ctx.Error(path + ".prefab", $"no prefab at '{nestedPath}'");
             obj = TemplateCloner.Clone(Load(full, nestedPath, depth + 1));
         }
         else obj = GameObject.CreateTemplate("GameObject");

@@ -22,6 +22,9 @@ public sealed class JsonBinder
     /// <summary>Deeper nesting than this is refused (a record that contains itself when written).</summary>
     public const int MaxDepth = 64;
 
+    /// <summary>The member of an authored file's root that names its JSON Schema; it is skipped.</summary>
+    public const string SCHEMA_MEMBER = "$schema";
+
     private readonly string _text;
     private readonly IJsonResolver[] _resolvers;
     private readonly JsonPathTrail _trail = new();
@@ -205,6 +208,8 @@ public sealed class JsonBinder
         HashSet<string>? seen = Mode == JsonBindMode.Authored ? new HashSet<string>(StringComparer.Ordinal) : null;
         foreach (var member in element.EnumerateObject())
         {
+            // An editor's pointer to the file's schema is no field of the record.
+            if (member.Name == SCHEMA_MEMBER && ReferenceEquals(owner, Root)) continue;
             _trail.PushMember(member.Name);
             if (seen != null && !seen.Add(member.Name)) throw Fail("the field is given twice");
             if (layout.TryGetField(member.Name, out var field, out var range))

@@ -15,7 +15,7 @@ public sealed class LevelTemplateStartUpTests
         try
         {
             CopyFolder(AssetLocatorRoot(), assets);
-            File.Delete(Path.Combine(assets, "Prefabs", "Levels", "Level05.json"));
+            File.Delete(Path.Combine(assets, "Prefabs", "Levels", "Level05.course.json"));
             var options = CommandLine.Parse(["--headless", "--autoplay", "--level", "all", "--frames", "600", "--data-dir", Path.Combine(dir, "data")]);
             options.Host.AssetsRoot = assets;
 

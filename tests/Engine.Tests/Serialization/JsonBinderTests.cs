@@ -47,6 +47,16 @@ public sealed class JsonBinderTests
     }
 
     [Fact]
+    public void The_root_may_name_its_schema_for_editors_but_a_nested_record_may_not()
+    {
+        Assert.Equal(2f, Authored("""{ "$schema": "Schemas/Sample.schema.json", "Speed": 2 }""").Speed);
+
+        var fault = Assert.Throws<JsonDataException>(() => Authored("""{ "Options": { "$schema": "x" } }"""));
+
+        Assert.Equal("$.Options.$schema", fault.JsonPath);
+    }
+
+    [Fact]
     public void A_stored_text_overwrites_a_nested_record_in_place_and_ignores_unknown_members()
     {
         var sample = new Sample();
