@@ -23,8 +23,6 @@ public sealed class GameApp : IDisposable
         if (host.Identifier.Length == 0) host.Identifier = IDENTIFIER;
         if (!host.Headless && !WindowHost.HasDisplay())
             throw new CommandLineException("No display to open the window on: run with --headless, or under xvfb-run");
-        // Levels may be written as courses; they load as level templates like any prefab.
-        ru.tavrin.game.Courses.CourseFormat.Register();
         var services = new OutsideServices(options);
         Services = services;
         Host = host.Headless ? new HeadlessHost(host) : new WindowHost(host);

@@ -13,6 +13,9 @@ public class GameStaticDataContainer : StaticDataContainer
     public List<LevelStaticData> Levels = new();
     public ShopData ShopData = new();
 
+    // A level's template may be a course file; whoever reads the game's data can load it.
+    static GameStaticDataContainer() => ru.tavrin.game.Courses.CourseFormat.Register();
+
     /// <summary>
     /// The level for an ever-growing index: <c>Levels[index]</c> while the index is inside the list,
     /// then the levels not excluded from reuse, in order, for ever. Writes the index into the record.
