@@ -3,7 +3,7 @@ using ru.tavrin.core.Data.Dynamic;
 
 namespace ru.tavrin.core.Utils;
 
-/// <summary>Display helpers for chests. Main thread (names are translated through the registry).</summary>
+/// <summary>Display helpers for chests. Main thread (names are translated through the container that read the chest).</summary>
 public static class ChestUtils
 {
     /// <summary>
@@ -14,7 +14,7 @@ public static class ChestUtils
     {
         if (chest.ConstantReward.Count == 0) return "";
         var line = chest.ConstantReward[0];
-        var record = new UserItemData(line.Type, line.Ident, line.MinAmount).BaseStaticData;
+        var record = chest.Owner is { } data ? new UserItemData(line.Type, line.Ident, line.MinAmount).StaticDataIn(data) : null;
         return line.StringAmount + (record?.Name ?? line.Ident);
     }
 }

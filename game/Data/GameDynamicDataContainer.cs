@@ -19,7 +19,7 @@ public class GameDynamicDataContainer : DynamicDataContainer
     public override void FirstInit()
     {
         base.FirstInit();
-        var shop = GameManager.instance!.GetManager<GameStaticDataContainer>().ShopData;
+        var shop = ((GameStaticDataContainer)StaticData!).ShopData;
         God.SkinResourceIdent = shop.FindSkinIdent(God, SkinType.Skin);
     }
 }

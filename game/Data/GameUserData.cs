@@ -74,9 +74,8 @@ public class GameUserData : UserData
     {
         get
         {
-            var registry = GameManager.instance;
-            if (string.IsNullOrEmpty(_skinResourceIdent) || registry == null || !registry.HasManager<StaticDataContainer>()) return null;
-            return registry.GetManager<StaticDataContainer>().GetResourceByIdent(_skinResourceIdent);
+            if (string.IsNullOrEmpty(_skinResourceIdent) || Owner?.StaticData is not { } data) return null;
+            return data.GetResourceByIdent(_skinResourceIdent);
         }
     }
 }

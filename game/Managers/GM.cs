@@ -7,6 +7,7 @@ using ru.tavrin.core.Managers;
 using ru.tavrin.core.Sound;
 using ru.tavrin.core.UI;
 using ru.tavrin.game.Data;
+using ru.tavrin.game.Level;
 using ru.tavrin.game.Managers.SampleScene;
 using ru.tavrin.game.Ui;
 
@@ -43,10 +44,9 @@ public sealed class GM : GameManager<GameStaticDataContainer, GameDynamicDataCon
     private void RehearseGameScene() => GameRandom.RunAndRewind(() =>
     {
         var record = GetManager<GameStaticDataContainer>().GetLevelByIndex(GetManager<GameDynamicDataContainer>().God.CurrentLevelIndex);
-        var decor = record.DecorTemplate != null ? StaticGeometry.Instantiate(record.DecorTemplate, null, SampleSceneManager.LookedUpInLevel) : null;
-        var level = record.Template != null ? StaticGeometry.Instantiate(record.Template, null, SampleSceneManager.LookedUpInLevel) : null;
-        if (decor != null) StaticGeometry.Merge(decor);
-        if (level != null) StaticGeometry.Merge(level);
+        var decor = LevelBuilder.BuildDecor(record);
+        var level = LevelBuilder.BuildCourse(record, null);
+        LevelBuilder.Merge(decor, level);
         DestroyImmediate(level);
         DestroyImmediate(decor);
         var ui = GetManager<UiManager>();
@@ -56,8 +56,7 @@ public sealed class GM : GameManager<GameStaticDataContainer, GameDynamicDataCon
         // collection); the skies the levels name and the skin the player wears are read ahead.
         foreach (var other in GetManager<GameStaticDataContainer>().Levels)
         {
-            if (other.DecorTemplate is { } otherDecor) StaticGeometry.Prepare(otherDecor, SampleSceneManager.LookedUpInLevel);
-            if (other.Template is { } otherLevel) StaticGeometry.Prepare(otherLevel, SampleSceneManager.LookedUpInLevel);
+            LevelBuilder.Prepare(other);
             if (!string.IsNullOrEmpty(other.SkyboxMaterial)) Assets.Load<GameObject>(other.SkyboxMaterial);
         }
         _ = GetManager<GameDynamicDataContainer>().God.SkinResourceStaticData?.Template;

@@ -13,10 +13,18 @@ public class DynamicDataContainer : IBaseManager
 {
     private readonly UserData _god;
 
+    // Added before the user data in start-up.
+    [Resolved] private StaticDataContainer _staticData = null!;
+    [Resolved] private ChestsManager _chests = null!;
+
+    /// <summary>The static data the user's records name (filled by the registry), or null before.</summary>
+    public StaticDataContainer? StaticData => _staticData;
+
     public DynamicDataContainer()
     {
         // Called here on purpose: a derived container's record type must be in place before anyone reads God.
         _god = CreateUserData();
+        _god.Owner = this;
     }
 
     public ChestsDataContainer Chests { get; } = new();
@@ -46,8 +54,7 @@ public class DynamicDataContainer : IBaseManager
     /// </summary>
     public void ForgetFirstInitChests()
     {
-        var registry = GameManager.instance ?? throw new InvalidOperationException("The user data need the manager registry");
-        var baseParams = registry.GetManager<StaticDataContainer>().BaseParams;
+        var baseParams = _staticData.BaseParams;
         foreach (var list in new[] { baseParams.UserFirstInitChests, baseParams.AndroidUserFirstInitChests })
             if (list != null)
                 foreach (var chest in list)
@@ -58,9 +65,8 @@ public class DynamicDataContainer : IBaseManager
     // user, and a chest added to the lists later reaches existing users at their next start.
     private void GiveFirstInitChests()
     {
-        var registry = GameManager.instance ?? throw new InvalidOperationException("The user data need the manager registry");
-        var baseParams = registry.GetManager<StaticDataContainer>().BaseParams;
-        var chests = registry.GetManager<ChestsManager>();
+        var baseParams = _staticData.BaseParams;
+        var chests = _chests;
         GiveOnce(chests, baseParams.UserFirstInitChests);
         GiveOnce(chests, baseParams.AndroidUserFirstInitChests);
     }

@@ -19,6 +19,9 @@ public class UserData
 
     public GameEvent UserDataChangedEvent { get; } = new();
 
+    /// <summary>The container that holds this record (set when it makes the record), through which the record reaches the static data; null for a record made alone.</summary>
+    public DynamicDataContainer? Owner { get; internal set; }
+
     public GameEvent<string?> UserNameChangedEvent { get; } = new();
 
     public UserStatisticData Statistics => _statistics;
@@ -47,14 +50,15 @@ public class UserData
 
     public bool HasItem(ResourceStaticData resource, uint amount) => HasItem(ChestPartItemType.Resource, resource.Ident, amount);
 
-    /// <summary>The owned items of <paramref name="type"/> whose static record's Type is <paramref name="subType"/>; items without a record do not match.</summary>
+    /// <summary>The owned items of <paramref name="type"/> whose static record's Type is <paramref name="subType"/>; items without a record (or of a record held by no container) do not match.</summary>
     public List<UserItemData> GetItems(ChestPartItemType type, string subType)
     {
         var result = new List<UserItemData>();
+        var data = Owner?.StaticData;
         foreach (var item in _items)
         {
-            if (item.Type != type) continue;
-            var record = item.BaseStaticData;
+            if (item.Type != type || data == null) continue;
+            var record = item.StaticDataIn(data);
             if (record != null && string.Equals(record.Type, subType, StringComparison.Ordinal)) result.Add(item);
         }
         return result;

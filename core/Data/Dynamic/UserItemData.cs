@@ -31,22 +31,13 @@ public class UserItemData
 
     public string StringAmount => Amount.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The item's static record: the resource or chest it names; null for social items or unknown idents.</summary>
-    public BaseStaticData? BaseStaticData
+    /// <summary>The item's static record in <paramref name="data"/>: the resource or chest it names; null for social items or unknown idents.</summary>
+    public BaseStaticData? StaticDataIn(StaticDataContainer data) => Type switch
     {
-        get
-        {
-            var registry = GameManager.instance;
-            if (registry == null || !registry.HasManager<StaticDataContainer>()) return null;
-            var data = registry.GetManager<StaticDataContainer>();
-            return Type switch
-            {
-                ChestPartItemType.Resource => data.GetResourceByIdent(Ident),
-                ChestPartItemType.Chest => data.GetChestByIdent(Ident),
-                _ => null,
-            };
-        }
-    }
+        ChestPartItemType.Resource => data.GetResourceByIdent(Ident),
+        ChestPartItemType.Chest => data.GetChestByIdent(Ident),
+        _ => null,
+    };
 
     public override string ToString() => Type + " " + Ident + " x" + StringAmount;
 }

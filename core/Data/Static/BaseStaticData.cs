@@ -40,11 +40,8 @@ public class BaseStaticData
 
     public override string ToString() => GetType().Name + " " + Ident;
 
-    private static string Translate(string key)
-    {
-        var registry = GameManager.instance;
-        return registry != null && registry.HasManager<LocalizationManager>()
-            ? registry.GetManager<LocalizationManager>().GetTranslation(key)
-            : key;
-    }
+    /// <summary>The container that read this record (set when it reads it), which holds the translations; null for a record made alone.</summary>
+    public StaticDataContainer? Owner { get; internal set; }
+
+    private string Translate(string key) => Owner != null ? Owner.Translate(key) : key;
 }

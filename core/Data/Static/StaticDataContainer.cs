@@ -47,9 +47,16 @@ public class StaticDataContainer : IBaseManager
             AssetResolver.PlainPaths(emptyMeansNone: true, typeof(GameObject)));
         var container = binder.Read<T>();
         idents.CheckDefinitions(binder);
+        container.AdoptRecords();
         container.Validate(new StaticDataCheck(container, binder));
         return container;
     }
+
+    // Added before the static data in start-up; without it (a container read alone) a key is its own text.
+    [Resolved] private LocalizationManager? _localization = null;
+
+    /// <summary>The translation of <paramref name="key"/>, or the key itself without one.</summary>
+    public string Translate(string key) => _localization != null ? _localization.GetTranslation(key) : key;
 
     public ResourceStaticData? GetResourceByIdent(string ident)
     {
@@ -85,6 +92,15 @@ public class StaticDataContainer : IBaseManager
     /// Checks what the reader cannot know: that chest lines and prices name existing records, that
     /// weight formulas parse and that no chest contains itself. Derived containers add their own checks.
     /// </summary>
+    // Each record of the lists learns the container that read it, so it reaches the translations through it.
+    private void AdoptRecords()
+    {
+        foreach (var field in SerializedFields.Of(GetType()))
+            if (field.GetValue(this) is System.Collections.IList list)
+                foreach (var item in list)
+                    if (item is BaseStaticData record) record.Owner = this;
+    }
+
     protected internal virtual void Validate(StaticDataCheck check)
     {
         for (int i = 0; i < ChestsStatic.Count; i++)

@@ -1,0 +1,67 @@
+using ru.tavrin.core.Utils;
+using ru.tavrin.game.Ui;
+
+namespace ru.tavrin.game.Managers.SampleScene;
+
+// After a level's end: the game's interstitial gate, the result window it opens after the
+// advertisement (or at once), and the rate-us offer before a reload.
+public sealed partial class SampleSceneManager
+{
+    /// <summary>The game's own gate before the ads' pacing: far enough into the levels and long enough after the registration.</summary>
+    public bool CanShowInterstitial()
+    {
+        var parameters = Statics.GameParams;
+        return God.CurrentLevelIndex >= parameters.MinLevelIndexToShowAds
+            && TimeUtils.EpochNow >= (long)God.Statistics.RegistrationTime + parameters.InterstitialFirstSessionDelay;
+    }
+
+    private bool CheckInterstitial(out IInterstitialAds? ads)
+    {
+        ads = null;
+        if (!CanShowInterstitial()) return false;
+        ads = _interstitials;
+        return ads.ShowInterstitial(PRE_LEVEL_PLACEMENT);
+    }
+
+    private void CheckInterstitialThenOpen(Type window)
+    {
+        if (CheckInterstitial(out var ads))
+        {
+            _windowAfterInterstitial = window;
+            _waitingInterstitial = ads;
+            ads!.OnInterstitialShown.AddListener(_onInterstitialShown ??= OnInterstitialShown);
+            return;
+        }
+        OpenResultWindow(window);
+    }
+
+    private void OnInterstitialShown()
+    {
+        var window = _windowAfterInterstitial;
+        StopWaitingForInterstitial();
+        if (window != null) OpenResultWindow(window);
+    }
+
+    private void StopWaitingForInterstitial()
+    {
+        if (_waitingInterstitial != null && _onInterstitialShown != null) _waitingInterstitial.OnInterstitialShown.RemoveListener(_onInterstitialShown);
+        _waitingInterstitial = null;
+        _windowAfterInterstitial = null;
+    }
+
+    private void OpenResultWindow(Type window)
+    {
+        Ui.OpenWindow(window);
+        var temp = Data.Temp;
+        bool won = window == typeof(CompleteWindow) || (window == typeof(BonusLevelCompleteWindow) && temp.LastBonusLevelCollectedCoinsCount >= temp.LastBonusLevelCoinsCount);
+        OnLevelResult.Invoke(won);
+    }
+
+    /// <summary>Opens the rate-us window and returns true when the offer is due.</summary>
+    public bool CheckRateUs()
+    {
+        if (!RateUsManager.IsDue(God.RateUsShowTime, God.CurrentLevelIndex, Statics.GameParams.MinLevelIndexToShowRateUs, TimeUtils.EpochNow)) return false;
+        Ui.OpenWindow<RateUsWindow>();
+        return true;
+    }
+}
