@@ -14,8 +14,11 @@ namespace Bench;
 /// a flip, searched in the air with the extra jump's force and torque. Own measurement rather than
 /// BenchmarkDotNet, since every sample needs a body settled on a different platform: a warm-up of
 /// one second, then each take-off searched a few times; the median of all samples and the bytes
-/// allocated per search. A second figure is the search with no acceptable angle, which runs every
-/// prediction to its first contact. Prints one JSON line last. <c>bench trajectory</c>.
+/// allocated per search. Beside each search its floor: the same take-off's sphere and capsule checks,
+/// recorded once (<see cref="ProbeRecorder"/>) and made again by themselves, timed in turn with the
+/// search, so the ratio of the two tells what the search costs beyond its probes. A second figure
+/// is the search with no acceptable angle, which runs every prediction to its first contact (with
+/// its own floor). Prints one JSON line last. <c>bench trajectory</c>.
 /// </summary>
 public static class TrajectoryBench
 {
@@ -36,8 +39,14 @@ public static class TrajectoryBench
         var random = new Random(JUMP_SEED);
 
         var typical = new long[TAKE_OFFS * REPEATS];
+        var floor = new long[TAKE_OFFS * REPEATS];
         var worst = new long[TAKE_OFFS * REPEATS];
+        var worstFloor = new long[TAKE_OFFS * REPEATS];
+        var probes = new ProbeRecorder();
+        var worstProbes = new ProbeRecorder();
+        PhysicsQueries queries = Physics.Queries;
         long allocated = 0;
+        long probeCount = 0;
         long predictions = 0;
         int founded = 0;
         for (int t = 0; t < TAKE_OFFS; t++)
@@ -48,6 +57,9 @@ public static class TrajectoryBench
                 t--;
                 continue;
             }
+            Record(probes, () => Search(scene, jump, human.MinAngle, out _));
+            Record(worstProbes, () => Search(scene, jump, IMPOSSIBLE_MIN_ANGLE, out _));
+            probeCount += probes.Count;
             for (int r = 0; r < REPEATS; r++)
             {
                 int sample = t * REPEATS + r;
@@ -58,8 +70,16 @@ public static class TrajectoryBench
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
 
                 start = Stopwatch.GetTimestamp();
+                _ = probes.Replay(queries);
+                floor[sample] = Stopwatch.GetTimestamp() - start;
+
+                start = Stopwatch.GetTimestamp();
                 Search(scene, jump, IMPOSSIBLE_MIN_ANGLE, out _);
                 worst[sample] = Stopwatch.GetTimestamp() - start;
+
+                start = Stopwatch.GetTimestamp();
+                _ = worstProbes.Replay(queries);
+                worstFloor[sample] = Stopwatch.GetTimestamp() - start;
 
                 if (r == 0)
                 {
@@ -74,8 +94,12 @@ public static class TrajectoryBench
             $"{{\"course\":\"{LevelCourse.LEVELS} levels\",\"colliders\":{scene.ColliderCount},\"platforms\":{scene.Platforms.Count},\"iterations\":{human.IterationsCount},\"durationSeconds\":{human.TrajectoryDuration},"
             + $"\"minAngle\":{human.MinAngle},\"maxAngle\":{human.MaxAngle},\"step\":{Engine.Time.FixedDeltaTime},"
             + $"\"searches\":{typical.Length},\"predictionsPerSearch\":{(double)predictions / TAKE_OFFS:0.##},\"foundedFraction\":{(double)founded / TAKE_OFFS:0.###},"
+            + $"\"probesPerSearch\":{(double)probeCount / TAKE_OFFS:0.#},"
             + $"\"searchMedianUs\":{MedianMicroseconds(typical):0.#},\"searchP99Us\":{PercentileMicroseconds(typical, 0.99):0.#},"
-            + $"\"noLandingSearchMedianUs\":{MedianMicroseconds(worst):0.#},\"searchAllocatedBytes\":{allocated / typical.Length}}}"));
+            + $"\"floorMedianUs\":{MedianMicroseconds(floor):0.#},\"floorP99Us\":{PercentileMicroseconds(floor, 0.99):0.#},"
+            + $"\"searchToFloorMedian\":{MedianMicroseconds(typical) / MedianMicroseconds(floor):0.##},\"searchToFloorP99\":{PercentileMicroseconds(typical, 0.99) / PercentileMicroseconds(floor, 0.99):0.##},"
+            + $"\"noLandingSearchMedianUs\":{MedianMicroseconds(worst):0.#},\"noLandingFloorMedianUs\":{MedianMicroseconds(worstFloor):0.#},"
+            + $"\"noLandingSearchToFloorMedian\":{MedianMicroseconds(worst) / MedianMicroseconds(worstFloor):0.##},\"searchAllocatedBytes\":{allocated / typical.Length}}}"));
         return 0;
     }
 
@@ -90,6 +114,20 @@ public static class TrajectoryBench
             human.TrajectoryDuration, minAngle, human.MaxAngle, human.IterationsCount);
         status = trajectory.Status;
         return torque;
+    }
+
+    private static void Record(ProbeRecorder recorder, Action search)
+    {
+        recorder.Clear();
+        Physics.QueryLog = recorder;
+        try
+        {
+            search();
+        }
+        finally
+        {
+            Physics.QueryLog = null;
+        }
     }
 
     // The search tries startTorque + k * torqueDelta in turn; the returned torque tells how far it went.

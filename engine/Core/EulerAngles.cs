@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -13,6 +14,18 @@ public static class EulerAngles
 
     public static Quaternion ToQuaternion(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+
+    /// <summary>
+    /// <see cref="ToQuaternion"/> of (0, 0, <paramref name="rollDegrees"/>), bit for bit, without
+    /// the sines and cosines of the two zero angles: the half roll's sine and cosine come from the
+    /// same vector routine <see cref="Quaternion.CreateFromYawPitchRoll"/> uses, and the zero terms
+    /// it adds change no bit of the others (the tests hold the two together).
+    /// </summary>
+    public static Quaternion RollToQuaternion(float rollDegrees)
+    {
+        (Vector128<float> sin, Vector128<float> cos) = Vector128.SinCos(Vector128.CreateScalar(rollDegrees * Deg2Rad * 0.5f));
+        return new Quaternion(0f, 0f, sin.ToScalar(), cos.ToScalar());
+    }
 
     /// <summary>The angles of a rotation, each wrapped into [0, 360).</summary>
     public static Vector3 FromQuaternion(Quaternion q)

@@ -29,6 +29,16 @@ public static class Physics
         set => PhysicsSystem.Current.QueriesHitTriggers = value;
     }
 
+    /// <summary>The sphere and capsule checks of the current run, looked up once for many checks in a row.</summary>
+    public static PhysicsQueries Queries => new(PhysicsSystem.Current);
+
+    /// <summary>Told of every sphere and capsule check from now on (null: none, the default); for benchmarks.</summary>
+    public static IPhysicsQueryLog? QueryLog
+    {
+        get => PhysicsSystem.Current.QueryLog;
+        set => PhysicsSystem.Current.QueryLog = value;
+    }
+
     /// <summary>Does any collider on the layers of <paramref name="layerMask"/> touch the sphere?</summary>
     public static bool CheckSphere(Vector3 center, float radius, int layerMask = AllLayers) =>
         PhysicsSystem.Current.CheckSphere(center, CheckRadius(radius), layerMask);
@@ -81,7 +91,7 @@ public static class Physics
     /// <summary>Brings objects moved since the last step into the world and the queries now.</summary>
     public static void SyncTransforms() => PhysicsSystem.Current.SyncTransforms();
 
-    private static float CheckRadius(float radius)
+    internal static float CheckRadius(float radius)
     {
         if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "A query radius cannot be negative");
         return radius;

@@ -6,8 +6,11 @@ namespace Engine.Physics;
 // bodies' ones by a scan. Nothing here allocates except the array-returning overlaps.
 public sealed partial class PhysicsSystem
 {
+    internal IPhysicsQueryLog? QueryLog { get; set; }
+
     internal bool CheckSphere(Vector3 center, float radius, int layerMask)
     {
+        QueryLog?.Sphere(center, radius, layerMask);
         EnsureQueriesFresh();
         var visitor = new SphereCheck { Center = center, Radius = radius, HitTriggers = QueriesHitTriggers };
         var extent = new Vector3(radius);
@@ -17,6 +20,7 @@ public sealed partial class PhysicsSystem
 
     internal bool CheckCapsule(Vector3 a, Vector3 b, float radius, int layerMask)
     {
+        QueryLog?.Capsule(a, b, radius, layerMask);
         EnsureQueriesFresh();
         var visitor = new CapsuleCheck { A = a, B = b, Radius = radius, HitTriggers = QueriesHitTriggers };
         var extent = new Vector3(radius);

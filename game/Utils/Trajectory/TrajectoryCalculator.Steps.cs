@@ -9,12 +9,15 @@ namespace ru.tavrin.game.Utils.Trajectory;
 public static partial class TrajectoryCalculator
 {
     // A torque goes through here too: it is divided by the mass, not by an inertia tensor.
-    private static Vector3 ApplyForce(Vector3 velocity, Vector3 force, ForceMode mode, Rigidbody body) => mode switch
+    private static Vector3 ApplyForce(Vector3 velocity, Vector3 force, ForceMode mode, Rigidbody body) =>
+        ApplyForce(velocity, force, mode, Time.FixedDeltaTime, body.Mass);
+
+    private static Vector3 ApplyForce(Vector3 velocity, Vector3 force, ForceMode mode, float dt, float mass) => mode switch
     {
-        ForceMode.Force => velocity + force * Time.FixedDeltaTime / body.Mass,
-        ForceMode.Impulse => velocity + force / body.Mass,
+        ForceMode.Force => velocity + force * dt / mass,
+        ForceMode.Impulse => velocity + force / mass,
         ForceMode.VelocityChange => velocity + force,
-        ForceMode.Acceleration => velocity + force * Time.FixedDeltaTime,
+        ForceMode.Acceleration => velocity + force * dt,
         _ => velocity,
     };
 

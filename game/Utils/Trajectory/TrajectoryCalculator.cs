@@ -29,16 +29,11 @@ public static partial class TrajectoryCalculator
 
     private const float WRONG_DIRECTION_SPEED = -0.5f;
 
-    private static Trajectory _tempTrajectory => EngineRuntime.Current.Extension<SharedRecord>().Trajectory;
+    private static SharedRecord Shared => EngineRuntime.Current.Extension<SharedRecord>();
 
-    // Per state of the shared record: whether geometry is near the centre of mass there. The path
-    // does not depend on the torque, so within one search the answer holds for every torque tried.
-    private static Clearance[] _clearance
-    {
-        get => EngineRuntime.Current.Extension<SharedRecord>().Clearance;
-        set => EngineRuntime.Current.Extension<SharedRecord>().Clearance = value;
-    }
-
+    // The record every optimised prediction fills, and per state of it whether geometry is near the
+    // centre of mass there (the path does not depend on the torque, so within one search the answer
+    // holds for every torque tried).
     private sealed class SharedRecord
     {
         public readonly Trajectory Trajectory = new();
@@ -109,36 +104,31 @@ public static partial class TrajectoryCalculator
     /// <exception cref="ArgumentOutOfRangeException">The duration is shorter than half a fixed step (no state to predict), longer than <see cref="MAX_TRAJECTORY_DURATION"/> or not a number.</exception>
     public static Trajectory CalculateTrajectoryOptimized(Rigidbody body, CapsuleCollider failCapsule, Vector3 force, ForceMode forceMode, Vector3 torque, ForceMode torqueForceMode, float trajectoryDuration, float minAngle, float maxAngle)
     {
-        RequireBodyAndCapsule(body, failCapsule);
-        PrepareSharedRecord(trajectoryDuration);
-        Array.Clear(_clearance);
-        return Predict(body, failCapsule, force, forceMode, torque, torqueForceMode, minAngle, maxAngle);
+        var flight = new Flight(body, failCapsule, force, forceMode, torqueForceMode, trajectoryDuration, minAngle, maxAngle);
+        TrajectoryStatus status = flight.Try(torque, out int stepsCount);
+        return flight.Keep(torque, status, stepsCount);
     }
 
     /// <summary>
     /// A linear search: tries startTorque, then adds torqueDelta up to maxIterations times, and
     /// returns the first torque whose prediction lands within [minAngle, maxAngle] or reaches the
     /// angular limit; defaultTorque when the jump would go backwards; else the last torque tried.
-    /// <paramref name="trajectory"/> receives the last prediction (the shared record).
+    /// <paramref name="trajectory"/> receives the last prediction (the shared record). The path is
+    /// stepped once for all the torques tried; each torque only turns the body along it.
     /// </summary>
     public static Vector3 GetTorqueOptimized(Rigidbody body, CapsuleCollider failCapsule, Vector3 force, ForceMode forceMode, Vector3 startTorque, Vector3 defaultTorque, ForceMode torqueForceMode, Vector3 torqueDelta, out Trajectory trajectory, float trajectoryDuration, float minAngle, float maxAngle, int maxIterations)
     {
-        RequireBodyAndCapsule(body, failCapsule);
-        PrepareSharedRecord(trajectoryDuration);
-        Array.Clear(_clearance);
+        var flight = new Flight(body, failCapsule, force, forceMode, torqueForceMode, trajectoryDuration, minAngle, maxAngle);
         Vector3 torque = startTorque;
         for (int k = 0; ; k++)
         {
-            trajectory = Predict(body, failCapsule, force, forceMode, torque, torqueForceMode, minAngle, maxAngle);
-            switch (trajectory.Status)
+            TrajectoryStatus status = flight.Try(torque, out int stepsCount);
+            bool last = status is TrajectoryStatus.FOUNDED or TrajectoryStatus.ANGULAR_LIMIT_REACHED or TrajectoryStatus.WRONG_DIRECTION || k >= maxIterations;
+            if (last)
             {
-                case TrajectoryStatus.FOUNDED:
-                case TrajectoryStatus.ANGULAR_LIMIT_REACHED:
-                    return torque;
-                case TrajectoryStatus.WRONG_DIRECTION:
-                    return defaultTorque;
+                trajectory = flight.Keep(torque, status, stepsCount);
+                return status == TrajectoryStatus.WRONG_DIRECTION ? defaultTorque : torque;
             }
-            if (k >= maxIterations) return torque;
             torque += torqueDelta;
         }
     }
@@ -195,88 +185,21 @@ public static partial class TrajectoryCalculator
     private static SphereCollider LandingSphereOf(Rigidbody body) =>
         body.GetComponent<SphereCollider>() ?? throw new InvalidOperationException($"{body.GameObject.Name}: the trajectory predictor needs a SphereCollider (the landing probe) on the body's object");
 
-    private static void PrepareSharedRecord(float trajectoryDuration)
+    private static SharedRecord PrepareSharedRecord(float trajectoryDuration)
     {
         float dt = Time.FixedDeltaTime;
         RequireBoundedDuration(trajectoryDuration);
         int count = RoundToInt(trajectoryDuration / dt);
         if (count < 1)
             throw new ArgumentOutOfRangeException(nameof(trajectoryDuration), trajectoryDuration, $"The trajectory duration must be at least half a fixed step ({dt * 0.5f} s)");
-        Trajectory shared = _tempTrajectory;
-        if (shared.Positions.Length == count) return;
-        shared.Positions = new Vector3[count];
-        shared.Velocities = new Vector3[count];
-        shared.Rotations = new Vector3[count];
-        shared.AngularVelocities = new Vector3[count];
-        _clearance = new Clearance[count];
-    }
-
-    // Steps the shared record (already sized); _clearance must be cleared whenever the start state
-    // or the force changes.
-    private static Trajectory Predict(Rigidbody body, CapsuleCollider failCapsule, Vector3 force, ForceMode forceMode, Vector3 torque, ForceMode torqueForceMode, float minAngle, float maxAngle)
-    {
-        Trajectory trajectory = _tempTrajectory;
-        Vector3[] positions = trajectory.Positions, velocities = trajectory.Velocities;
-        Vector3[] rotations = trajectory.Rotations, angularVelocities = trajectory.AngularVelocities;
-        Clearance[] clearance = _clearance;
-        int count = positions.Length;
-
-        float dt = Time.FixedDeltaTime;
-        float linearDragFactor = 1f - body.Drag * dt;
-        float angularDragFactor = 1f - body.AngularDrag * dt;
-        Vector3 gravityStep = Physics.Gravity * dt;
-
-        positions[0] = body.WorldCenterOfMass;
-        Vector3 velocity = (ApplyForce(body.Velocity, force, forceMode, body) + gravityStep) * linearDragFactor;
-        if (velocity.X < WRONG_DIRECTION_SPEED) return Stop(trajectory, TrajectoryStatus.WRONG_DIRECTION, 0);
-        velocities[0] = velocity;
-
-        rotations[0] = EulerAngles.FromQuaternion(body.Rotation);
-        Vector3 angularVelocity = TORQUE_SCALE * ApplyForce(Vector3.Zero, torque, torqueForceMode, body) + body.AngularVelocity;
-        if (angularVelocity.Length() > body.MaxAngularVelocity) return Stop(trajectory, TrajectoryStatus.ANGULAR_LIMIT_REACHED, 0);
-        angularVelocities[0] = angularVelocity * angularDragFactor;
-
-        var probe = new TrajectoryProbe(body, LandingSphereOf(body), failCapsule);
-        float rotationStep = dt * EulerAngles.Rad2Deg;
-
-        for (int i = 0; i < count - 1; i++)
-        {
-            if (i > SKIP_FRAMES && IsNear(probe, clearance, positions, i))
-            {
-                switch (probe.Test(positions[i], rotations[i]))
-                {
-                    case ProbeContact.Crash:
-                        return Stop(trajectory, TrajectoryStatus.FAILED, i);
-                    case ProbeContact.Landing:
-                        bool upright = IsInRange(RollAngle(rotations[i]), minAngle, maxAngle);
-                        return Stop(trajectory, upright ? TrajectoryStatus.FOUNDED : TrajectoryStatus.DURATION_LIMIT_REACHED, i);
-                }
-            }
-            positions[i + 1] = positions[i] + velocities[i] * dt;
-            velocities[i + 1] = (velocities[i] + gravityStep) * linearDragFactor;
-            rotations[i + 1] = rotations[i] + angularVelocities[i] * rotationStep;
-            angularVelocities[i + 1] = angularVelocities[i] * angularDragFactor;
-        }
-        return Stop(trajectory, TrajectoryStatus.DURATION_LIMIT_REACHED, count - 1);
-    }
-
-    // One cheap query with a sphere that holds both probes in every orientation; only where it
-    // touches something are the two real probes placed and tested.
-    private static bool IsNear(in TrajectoryProbe probe, Clearance[] clearance, Vector3[] positions, int i)
-    {
-        Clearance known = clearance[i];
-        if (known == Clearance.Unknown)
-        {
-            known = probe.AnythingNear(positions[i]) ? Clearance.Near : Clearance.Clear;
-            clearance[i] = known;
-        }
-        return known == Clearance.Near;
-    }
-
-    private static Trajectory Stop(Trajectory trajectory, TrajectoryStatus status, int stepsCount)
-    {
-        trajectory.Status = status;
-        trajectory.StepsCount = stepsCount;
-        return trajectory;
+        SharedRecord shared = Shared;
+        Trajectory record = shared.Trajectory;
+        if (record.Positions.Length == count) return shared;
+        record.Positions = new Vector3[count];
+        record.Velocities = new Vector3[count];
+        record.Rotations = new Vector3[count];
+        record.AngularVelocities = new Vector3[count];
+        shared.Clearance = new Clearance[count];
+        return shared;
     }
 }

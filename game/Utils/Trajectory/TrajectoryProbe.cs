@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Physics;
 
@@ -53,18 +54,33 @@ internal readonly struct TrajectoryProbe
     public float CapsuleRadius => _capsuleRadius;
 
     /// <summary>Where the probes stand when the centre of mass is at <paramref name="position"/> with the given Euler angles (degrees).</summary>
-    public void Place(Vector3 position, Vector3 rotationDegrees, out Vector3 capsuleStart, out Vector3 capsuleEnd, out Vector3 capsuleCenter, out Vector3 sphereCenter)
+    public void Place(Vector3 position, Vector3 rotationDegrees, out Vector3 capsuleStart, out Vector3 capsuleEnd, out Vector3 capsuleCenter, out Vector3 sphereCenter) =>
+        Place(position, EulerAngles.ToQuaternion(rotationDegrees), out capsuleStart, out capsuleEnd, out capsuleCenter, out sphereCenter);
+
+    /// <summary>Where the probes stand when the centre of mass is at <paramref name="position"/> with the given rotation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Place(Vector3 position, Quaternion rotation, out Vector3 capsuleStart, out Vector3 capsuleEnd, out Vector3 capsuleCenter, out Vector3 sphereCenter)
     {
-        Quaternion rotation = EulerAngles.ToQuaternion(rotationDegrees);
-        capsuleCenter = TrajectoryCalculator.Rotated(position + _capsuleOffset, rotation, position);
+        capsuleCenter = PlaceCapsule(position, rotation, out capsuleStart, out capsuleEnd);
+        sphereCenter = PlaceSphere(position, rotation);
+    }
+
+    // The capsule's centre and end points.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector3 PlaceCapsule(Vector3 position, Quaternion rotation, out Vector3 capsuleStart, out Vector3 capsuleEnd)
+    {
+        Vector3 capsuleCenter = TrajectoryCalculator.Rotated(position + _capsuleOffset, rotation, position);
         // The capsule is taken to lie along the line from the centre of mass through its centre.
         Vector3 axis = capsuleCenter - position;
         float length = axis.Length();
         axis = length <= 0.00001f ? Vector3.Zero : axis / length;
         capsuleStart = capsuleCenter - _capsuleHalfSegment * axis;
         capsuleEnd = capsuleCenter + _capsuleHalfSegment * axis;
-        sphereCenter = position + Vector3.Transform(_sphereOffset, rotation);
+        return capsuleCenter;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector3 PlaceSphere(Vector3 position, Quaternion rotation) => position + Vector3.Transform(_sphereOffset, rotation);
 
     public bool CapsuleTouches(Vector3 capsuleStart, Vector3 capsuleEnd) =>
         Physics.CheckCapsule(capsuleStart, capsuleEnd, _capsuleRadius, GEOMETRY_LAYER_MASK);
@@ -73,14 +89,19 @@ internal readonly struct TrajectoryProbe
         Physics.CheckSphere(sphereCenter, _sphereRadius, GEOMETRY_LAYER_MASK);
 
     /// <summary>Whether any geometry comes near enough to the centre of mass for a probe to touch it, whatever the orientation.</summary>
-    public bool AnythingNear(Vector3 position) =>
-        Physics.CheckSphere(position, EnclosingRadius, GEOMETRY_LAYER_MASK);
+    public bool AnythingNear(Vector3 position, in PhysicsQueries queries) =>
+        queries.CheckSphere(position, EnclosingRadius, GEOMETRY_LAYER_MASK);
 
     /// <summary>Probes one state: the capsule first, so a state where both touch is a crash.</summary>
-    public ProbeContact Test(Vector3 position, Vector3 rotationDegrees)
+    public ProbeContact Test(Vector3 position, Vector3 rotationDegrees) =>
+        Test(position, EulerAngles.ToQuaternion(rotationDegrees), Physics.Queries);
+
+    /// <summary>Probes one state through checks looked up once: the capsule first, so a state where both touch is a crash.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ProbeContact Test(Vector3 position, Quaternion rotation, in PhysicsQueries queries)
     {
-        Place(position, rotationDegrees, out Vector3 capsuleStart, out Vector3 capsuleEnd, out _, out Vector3 sphereCenter);
-        if (CapsuleTouches(capsuleStart, capsuleEnd)) return ProbeContact.Crash;
-        return SphereTouches(sphereCenter) ? ProbeContact.Landing : ProbeContact.None;
+        PlaceCapsule(position, rotation, out Vector3 capsuleStart, out Vector3 capsuleEnd);
+        if (queries.CheckCapsule(capsuleStart, capsuleEnd, _capsuleRadius, GEOMETRY_LAYER_MASK)) return ProbeContact.Crash;
+        return queries.CheckSphere(PlaceSphere(position, rotation), _sphereRadius, GEOMETRY_LAYER_MASK) ? ProbeContact.Landing : ProbeContact.None;
     }
 }
