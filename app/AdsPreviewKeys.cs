@@ -9,8 +9,9 @@ namespace App;
 /// <summary>
 /// Keys for looking at the advertisements in the window, through the same flows a level end and a
 /// result window use (placement "preview"): F2 asks for an interstitial (under its pacing), F3 for
-/// a rewarded video (its waiting window opens while none has loaded). On a persistent object the
-/// app makes for the window; per frame on the main thread.
+/// a rewarded video (its waiting window opens while none has loaded). Only in the game scene: the
+/// preloader's progress and consent come first. On a persistent object the app makes for the
+/// window; per frame on the main thread.
 /// </summary>
 public sealed class AdsPreviewKeys : Component
 {
@@ -24,6 +25,7 @@ public sealed class AdsPreviewKeys : Component
     {
         bool interstitial = Input.GetKeyDown(Key.F2), rewarded = Input.GetKeyDown(Key.F3);
         if (!interstitial && !rewarded) return;
+        if (SceneManager.GetActiveScene().Name != Scenes.SAMPLE_SCENE || Engine.SceneFade.SceneFader.IsFading) return;
         if (_interstitials == null || _rewarded == null) return;
         if (interstitial && !_interstitials.ShowInterstitial(PLACEMENT))
             Log.Warning("F2: no interstitial now (held back by its pacing, or none has loaded)");

@@ -119,8 +119,23 @@ public sealed class LevelRun
     // Once the last result is in, the bot stops playing and the run ends after the window's fade.
     private void AfterFrame()
     {
-        if (_stopAt < 0f) Bot?.AfterFrame();
+        if (_stopAt < 0f)
+        {
+            Bot?.AfterFrame();
+            if (Bot is { GaveUpOffline: true }) StopOffline();
+        }
         else if (Time.RealTime >= _stopAt) _host.StopRequested = true;
+    }
+
+    /// <summary>Whether the run ended because no level could start without a connection.</summary>
+    public bool EndedOffline { get; private set; }
+
+    // Offline a level does not start (the notice says so): the run's answer is that, not a wait for ever.
+    private void StopOffline()
+    {
+        EndedOffline = true;
+        Engine.Diagnostics.Log.Warning($"The bot stops: no level starts without a connection, and the no-connection notice came {LoopBot.MAX_OFFLINE_TRIES} times in a row (the network is unreachable).");
+        _stopAt = Time.RealTime + STOP_DELAY;
     }
 
     private void OnRateUsAnswered(RateUsAnswer answer)
@@ -150,6 +165,7 @@ public sealed class LevelRun
             fields.Add(new KeyValuePair<string, object>("coinsSpent", _coinsSpent));
         }
         fields.Add(new KeyValuePair<string, object>("rateUs", string.Join(",", _rateUs)));
+        if (EndedOffline) fields.Add(new KeyValuePair<string, object>("offline", true));
         if (_interstitials != null && _rewarded != null && _revenue != null)
         {
             var interstitials = _interstitials;

@@ -43,6 +43,12 @@ public sealed class LoopBot(VirtualInputSource taps, LoopBotOptions options)
 
     private const int FRAMES_BETWEEN_TAPS = 4;
 
+    /// <summary>Real seconds the bot waits for a rewarded video that has not loaded before it closes the waiting notice.</summary>
+    public const float MAX_REWARDED_WAIT = 10f;
+
+    /// <summary>No-connection notices in a row (no level started between them) after which the bot stops trying: the network is down.</summary>
+    public const int MAX_OFFLINE_TRIES = 3;
+
     /// <summary>Frames between the taps of a careless bot.</summary>
     private const int CARELESS_FRAMES = 15;
 
@@ -64,6 +70,12 @@ public sealed class LoopBot(VirtualInputSource taps, LoopBotOptions options)
 
     public int GoodPredictions { get; private set; }
 
+    /// <summary>No-connection notices closed since the last level started.</summary>
+    public int OfflineNotices { get; private set; }
+
+    /// <summary>True once <see cref="MAX_OFFLINE_TRIES"/> no-connection notices came in a row: a level cannot start offline, so the run should end.</summary>
+    public bool GaveUpOffline => OfflineNotices >= MAX_OFFLINE_TRIES;
+
     /// <summary>Buttons pressed so far (by name of the last one, for logs and tests).</summary>
     public string? LastButton { get; private set; }
 
@@ -80,6 +92,8 @@ public sealed class LoopBot(VirtualInputSource taps, LoopBotOptions options)
         if (registry == null) return;
         var flow = registry.GetManager<SampleSceneManager>();
         var window = TopWindow(registry.GetManager<UiManager>());
+        if (flow.IsPlaying) OfflineNotices = 0;
+        if (GaveUpOffline) return;
         if (window != null && !IsPlayMenu(window))
         {
             _standingSince = -1f;
@@ -131,10 +145,11 @@ public sealed class LoopBot(VirtualInputSource taps, LoopBotOptions options)
                 HandleRateUs(rate);
                 break;
             case RewardedWindow:
-                // A person waits for the video; closing the notice would give the reward up.
+                // A person waits a while for the video (closing the notice gives the reward up), but not for ever: none may come.
+                if (Time.RealTime - _seenSince >= MAX_REWARDED_WAIT) Press(window, "CancelButton", "CustomCloseButton");
                 break;
             case NoInternetWindow:
-                Press(window, "OkButton");
+                if (Press(window, "OkButton")) OfflineNotices++;
                 break;
             default:
                 // Settings and other windows with a close button: close them and go on.
