@@ -9,6 +9,9 @@ public static class UserPrefs
     /// <summary>The chest counters (JSON text).</summary>
     public const string Chests = "chests";
 
+    /// <summary>The first-start chests given in this data folder (their idents, one a line), kept apart from the chest counters so that a broken counters record gives nothing twice.</summary>
+    public const string FirstStartGifts = "first_start_gifts";
+
     /// <summary>The privacy consent record (JSON text).</summary>
     public const string Privacy = "privacy";
 

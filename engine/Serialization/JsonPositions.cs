@@ -37,10 +37,13 @@ internal static class JsonPositions
             int at = message.IndexOf(marker, StringComparison.Ordinal);
             if (at >= 0) message = message[..at];
         }
+        // The reader's depth limit (JsonBinder.MaxDepth) says itself in the words every JSON read of the game uses.
+        if (message.Contains("maximum configured depth", StringComparison.Ordinal))
+            return $"nested deeper than {JsonBinder.MaxDepth} levels, the most any JSON the game reads may be";
         return "not valid JSON: " + message.TrimEnd();
     }
 
-    private static (int Line, int Column) FromOffset(byte[] utf8, long offset)
+    internal static (int Line, int Column) FromOffset(ReadOnlySpan<byte> utf8, long offset)
     {
         int line = 1;
         int lineStart = 0;
@@ -50,7 +53,7 @@ internal static class JsonPositions
             line++;
             lineStart = i + 1;
         }
-        return (line, Encoding.UTF8.GetCharCount(utf8, lineStart, (int)Math.Min(offset, utf8.Length) - lineStart) + 1);
+        return (line, Encoding.UTF8.GetCharCount(utf8[lineStart..(int)Math.Min(offset, utf8.Length)]) + 1);
     }
 
     private static bool Encloses(string path, string target) =>

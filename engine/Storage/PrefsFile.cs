@@ -54,25 +54,20 @@ internal static class PrefsFile
         return buffer.ToArray();
     }
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     /// <summary>
     /// The keys of a store file. An entry that cannot be read costs only its key: it is left out and
-    /// its fault added to <paramref name="faults"/>, so one bad value never empties the store.
+    /// its fault added to <paramref name="faults"/>, so one bad value never empties the store; bytes
+    /// that are not UTF-8 inside a string, or nesting deeper than <see cref="JsonBinder.MaxDepth"/>,
+    /// cost only the member they are in.
     /// </summary>
     /// <exception cref="JsonDataException">The bytes are not a store file of this format at all.</exception>
     public static Dictionary<string, PrefValue> Parse(ReadOnlyMemory<byte> bytes, string file, List<JsonDataException> faults)
     {
         if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
-        string text;
-        try
-        {
-            text = StrictUtf8.GetString(bytes.Span);
-        }
-        catch (DecoderFallbackException e)
-        {
-            throw new JsonDataException(file, "$", "not valid UTF-8: " + e.Message, inner: e);
-        }
+        var broken = new HashSet<string>(StringComparer.Ordinal);
+        var readable = StoreScan.SetAsideBrokenMembers(bytes, file, faults, broken);
+        // What is left is UTF-8 wherever it matters; a stray byte outside a string is a syntax error named below.
+        string text = Encoding.UTF8.GetString(readable.Span);
         var binder = new JsonBinder(text, file, JsonBindMode.Stored);
         using var document = binder.Parse();
         var root = document.RootElement;
@@ -85,6 +80,7 @@ internal static class PrefsFile
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         foreach (var entry in entries.EnumerateObject())
         {
+            if (broken.Contains(entry.Name)) continue;
             string path = "$.values." + entry.Name;
             try
             {

@@ -58,7 +58,11 @@ public class DynamicDataContainer : IBaseManager
         foreach (var list in new[] { baseParams.UserFirstInitChests, baseParams.AndroidUserFirstInitChests })
             if (list != null)
                 foreach (var chest in list)
-                    if (chest != null) Chests.ForgetChest(chest);
+                    if (chest != null)
+                    {
+                        Chests.ForgetChest(chest);
+                        MarkGiven(chest.Ident, false);
+                    }
     }
 
     // Runs at every start and consults the chest counters, so each listed chest is given once per
@@ -71,10 +75,29 @@ public class DynamicDataContainer : IBaseManager
         GiveOnce(chests, baseParams.AndroidUserFirstInitChests);
     }
 
+    // A chest counts as given when the counters say so or the store's own list of gifts does: the
+    // counters record can break (and its broken value read as none), the list is a key of its own.
     private void GiveOnce(ChestsManager chests, List<ChestStaticData>? list)
     {
         if (list == null) return;
         foreach (var chest in list)
-            if (chest != null && !chests.GetChestWasOpen(chest)) chests.AddChestToUser(chest, God);
+        {
+            if (chest == null) continue;
+            bool given = chests.GetChestWasOpen(chest) || WasGiven(chest.Ident);
+            if (!given) chests.AddChestToUser(chest, God);
+            MarkGiven(chest.Ident, true);
+        }
+    }
+
+    private static bool WasGiven(string ident) =>
+        Array.IndexOf(Engine.Storage.Prefs.GetString(UserPrefs.FirstStartGifts).Split('\n'), ident) >= 0;
+
+    private static void MarkGiven(string ident, bool given)
+    {
+        var idents = new List<string>(Engine.Storage.Prefs.GetString(UserPrefs.FirstStartGifts).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        if (idents.Contains(ident) == given) return;
+        if (given) idents.Add(ident);
+        else idents.Remove(ident);
+        Engine.Storage.Prefs.SetString(UserPrefs.FirstStartGifts, string.Join('\n', idents));
     }
 }

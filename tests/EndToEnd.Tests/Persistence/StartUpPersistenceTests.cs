@@ -93,6 +93,29 @@ public sealed class StartUpPersistenceTests : IDisposable
         Assert.Contains("Skin_Classic", god["_items"]!.AsArray().Select(i => i!["Ident"]!.GetValue<string>()));
     }
 
+    private int Coins() => Stored("god")["_items"]!.AsArray().Single(i => i!["Ident"]!.GetValue<string>() == "coins")!["Amount"]!.GetValue<int>();
+
+    // The first-start gifts come once per data folder: a chests record that breaks, or goes, gives nothing twice.
+    [Theory]
+    [InlineData("{\"_chests\":7}")]
+    [InlineData("not a record")]
+    [InlineData(null)]
+    public void The_first_start_gifts_are_given_once_whatever_becomes_of_the_chests_record(string? chests)
+    {
+        Run(EPOCH);
+        int coins = Coins();
+        Assert.True(coins > 0);
+        var file = JsonNode.Parse(File.ReadAllText(PrefsPath))!;
+        var values = file["values"]!.AsObject();
+        if (chests == null) values.Remove("chests");
+        else values["chests"]!["value"] = chests;
+        File.WriteAllText(PrefsPath, file.ToJsonString());
+
+        Run(EPOCH + 60);
+
+        Assert.Equal(coins, Coins());
+    }
+
     // One bad stored value costs only itself: the game starts, one warning names the key (and for a
     // record the JSON path), the value reads as its default and every other key and field survives.
     [Theory]

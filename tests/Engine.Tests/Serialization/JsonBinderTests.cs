@@ -46,6 +46,20 @@ public sealed class JsonBinderTests
         Assert.Equal(Axes.X | Axes.Y, Authored("""{ "Frozen": 3 }""").Frozen);
     }
 
+    [Theory]
+    [InlineData(JsonBindMode.Authored)]
+    [InlineData(JsonBindMode.Stored)]
+    public void Runaway_nesting_is_refused_at_the_depth_limit_with_one_clear_line(JsonBindMode mode)
+    {
+        string json = "{\"Counts\":" + new string('[', 100_000) + new string(']', 100_000) + "}";
+        var e = Assert.Throws<JsonDataException>(() => new JsonBinder(json, "sample.json", mode).Read<Sample>());
+
+        Assert.Equal($"nested deeper than {JsonBinder.MaxDepth} levels, the most any JSON the game reads may be", e.Problem);
+        Assert.StartsWith("$.Counts[0][0]", e.JsonPath);
+        Assert.Equal((1, 74), (e.Line, e.Column));
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
     [Fact]
     public void The_root_may_name_its_schema_for_editors_but_a_nested_record_may_not()
     {

@@ -211,6 +211,46 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(new[] { "SM_MusicMute", "after", "god" }, KeysOf(File.ReadAllText(StorePath)));
     }
 
+    // Damage that a parser meets before any value (a byte that is not UTF-8, nesting past the depth
+    // limit) costs only the member it is in, never the whole store.
+    [Theory]
+    [InlineData("bad-utf8-in-a-value", "$.values.a", "not valid UTF-8 inside a string (byte 0xFF)", 3, 31)]
+    [InlineData("deep-entry", "$.values.a", "nested deeper than 64 levels", 3, 103)]
+    [InlineData("deep-extra-member", "$.extra", "nested deeper than 64 levels", 6, 73)]
+    [InlineData("bad-utf8-in-a-name", "$.values.a\uFFFD", "the key's name is not valid UTF-8", 3, 2)]
+    public void Bytes_that_are_not_utf8_or_runaway_nesting_cost_only_their_member(string damage, string path, string problem, int line, int column)
+    {
+        string deep = new string('[', 100_000) + new string(']', 100_000);
+        byte[] entry = damage switch
+        {
+            "bad-utf8-in-a-value" => [.. "\"a\":{\"type\":\"string\",\"value\":\"x"u8, 0xFF, 0xFE, .. "y\"}"u8],
+            "deep-entry" => Encoding.UTF8.GetBytes("\"a\":{\"type\":\"string\",\"value\":\"x\",\"more\":" + deep + "}"),
+            "bad-utf8-in-a-name" => [.. "\"a"u8, 0xC0, .. "\":{\"type\":\"int\",\"value\":5}"u8],
+            _ => "\"a\":{\"type\":\"int\",\"value\":5}"u8.ToArray(),
+        };
+        string extra = damage == "deep-extra-member" ? ",\n \"extra\":" + deep : "";
+        byte[] content =
+        [
+            .. "{\"format\":1,\"values\":{\n \"SM_MusicMute\":{\"type\":\"int\",\"value\":1},\n "u8, .. entry,
+            .. ",\n \"god\":{\"type\":\"string\",\"value\":\"{}\"}},\n \"after\":{}"u8, .. Encoding.UTF8.GetBytes(extra), .. "}"u8,
+        ];
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(StorePath, content);
+
+        var store = Open();
+
+        Assert.Equal((1, "{}"), (store.GetInt("SM_MusicMute"), store.GetString("god")));
+        Assert.Equal(damage == "deep-extra-member", store.HasKey("a"));
+        var warning = Assert.Single(Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains($"{StorePath}: {System.Text.RegularExpressions.Regex.Unescape(path)}: {problem}", warning.Message);
+        Assert.Contains($"(line {line}, column {column})", warning.Message);
+        Assert.True(warning.Message.Length < 1000, "the fault line names the member, not every level of its nesting");
+        Assert.Equal(content, File.ReadAllBytes(StorePath + ".broken-20250304T050607Z"));
+        store.SetInt("x", 1);
+        Assert.True(store.Save());
+        Assert.Equal(damage == "deep-extra-member" ? ["SM_MusicMute", "a", "god", "x"] : ["SM_MusicMute", "god", "x"], KeysOf(File.ReadAllText(StorePath)));
+    }
+
     private static string[] KeysOf(string storeText)
     {
         using var document = System.Text.Json.JsonDocument.Parse(storeText);
