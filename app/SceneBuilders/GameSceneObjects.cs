@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Assets;
-using Engine.Diagnostics;
 using ru.tavrin.game.Managers.SampleScene;
 
 namespace App.SceneBuilders;
@@ -35,10 +34,11 @@ public static class GameSceneObjects
         });
     }
 
+    /// <exception cref="AssetLoadException">The character's prefab is missing: the game cannot be played without it.</exception>
     public static void Build()
     {
-        var human = Assets.Load<GameObject>(HUMAN_PREFAB);
-        if (human != null) GameObject.Instantiate(human).Name = "Human";
-        else Log.Warning($"The game scene has no character: no prefab at {HUMAN_PREFAB}");
+        var human = Assets.Load<GameObject>(HUMAN_PREFAB)
+            ?? throw new AssetLoadException($"{Path.Combine(Assets.Root, HUMAN_PREFAB)}.json: missing; the game scene's character \"Human\" is built from it ({nameof(GameSceneObjects)}.{nameof(HUMAN_PREFAB)} in the app)");
+        GameObject.Instantiate(human).Name = "Human";
     }
 }

@@ -247,7 +247,9 @@ public sealed class JsonBinder
         if (range != null && value is IConvertible number && shape.Kind is StoredKind.Integer or StoredKind.Float or StoredKind.Double)
         {
             double d = number.ToDouble(System.Globalization.CultureInfo.InvariantCulture);
-            if (!range.Contains(d)) throw Fail($"{Excerpt(element)} is out of the range {range.Min}..{range.Max} of {field.Name}");
+            // A range open at the top (float.MaxValue and up) is written without its huge end.
+            string upper = range.Max >= float.MaxValue ? " (no upper end)" : range.Max.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (!range.Contains(d)) throw Fail($"{Excerpt(element)} is out of the range {range.Min.ToString(System.Globalization.CultureInfo.InvariantCulture)}..{upper} of {field.Name}");
         }
         return value;
     }

@@ -16,20 +16,20 @@ public class GameParamsStaticData
     public ChestStaticData? LevelReward;
 
     /// <summary>Extra multiples of the level reward for a rewarded video in the complete window.</summary>
-    public int LevelRewardExtraCount;
+    [Engine.ValueRange(0, int.MaxValue)] public int LevelRewardExtraCount;
 
     /// <summary>The same for the bonus-level result window.</summary>
-    public int BonusLevelRewardExtraCount;
+    [Engine.ValueRange(0, int.MaxValue)] public int BonusLevelRewardExtraCount;
 
     /// <summary>No interstitial while the current level index is below this.</summary>
-    public int MinLevelIndexToShowAds = 3;
+    [Engine.ValueRange(0, int.MaxValue)] public int MinLevelIndexToShowAds = 3;
 
     /// <summary>Seconds after the registration time without interstitials.</summary>
-    public int InterstitialFirstSessionDelay = 30;
+    [Engine.ValueRange(0, int.MaxValue)] public int InterstitialFirstSessionDelay = 30;
 
     /// <summary>No rate-us window while the current level index is below this.</summary>
-    public int MinLevelIndexToShowRateUs = 2;
+    [Engine.ValueRange(0, int.MaxValue)] public int MinLevelIndexToShowRateUs = 2;
 
     /// <summary>Seconds from a win to the next rate-us offer.</summary>
-    public int RateUsDelay = 86400;
+    [Engine.ValueRange(0, int.MaxValue)] public int RateUsDelay = 86400;
 }

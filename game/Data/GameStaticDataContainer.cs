@@ -10,11 +10,19 @@ namespace ru.tavrin.game.Data;
 public class GameStaticDataContainer : StaticDataContainer
 {
     public GameParamsStaticData GameParams = new();
-    public List<LevelStaticData> Levels = new();
+    public List<LevelStaticData> Levels;
     public ShopData ShopData = new();
 
     // A level's template may be a course file; whoever reads the game's data can load it.
     static GameStaticDataContainer() => ru.tavrin.game.Courses.CourseFormat.Register();
+
+    // The list a container starts with: still this one after the load, the file named no levels at all.
+    private readonly List<LevelStaticData> _levelsNotRead;
+
+    public GameStaticDataContainer()
+    {
+        Levels = _levelsNotRead = new();
+    }
 
     /// <summary>
     /// The level for an ever-growing index: <c>Levels[index]</c> while the index is inside the list,
@@ -61,6 +69,16 @@ public class GameStaticDataContainer : StaticDataContainer
     protected override void Validate(StaticDataCheck check)
     {
         base.Validate(check);
+        // The level after the last one is one of those that may be repeated: there must be one. (A
+        // file without the member at all is a part of the data, as tests load it.)
+        if (Levels.Count == 0 && !ReferenceEquals(Levels, _levelsNotRead)) check.Fail("$.Levels", "the level list is empty: the game needs at least one level");
+        bool anyReusable = Levels.Count == 0;
+        for (int i = 0; i < Levels.Count && !anyReusable; i++) anyReusable = IsReusable(i);
+        var excluded = GameParams.ExcludedLevelIndexesFromReuse;
+        for (int i = 0; i < excluded.Count; i++)
+            if (excluded[i] < 1 || excluded[i] > Levels.Count)
+                check.Fail("$.GameParams.ExcludedLevelIndexesFromReuse[" + i + "]", $"{excluded[i]} is no level number: the levels are numbered 1 to {Levels.Count}");
+        if (!anyReusable) check.Fail("$.GameParams.ExcludedLevelIndexesFromReuse", $"excludes every one of the {Levels.Count} levels from reuse: none is left to play after the last");
         // A level without its template would be found only when play reaches it, mid-run.
         if (Engine.EngineRuntime.HasCurrent && Engine.Assets.Assets.HasLoader<Engine.GameObject>())
             for (int i = 0; i < Levels.Count; i++)

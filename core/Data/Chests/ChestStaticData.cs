@@ -14,7 +14,7 @@ public class ChestStaticData : BaseStaticData
     private List<ChestPartItem>? _randomReward;
 
     /// <summary>Minimum seconds between two openings; 0 means no period.</summary>
-    public float PeriodForCollect;
+    [Engine.ValueRange(0, float.MaxValue)] public float PeriodForCollect;
 
     /// <summary>Items taken from the user when the chest is opened.</summary>
     public List<UserItemData> Price = new();

@@ -10,10 +10,10 @@ public class ItemData
     /// <summary>The ident of the resource or chest this item names.</summary>
     public string Ident = "";
 
-    public int MinAmount = 1;
+    [Engine.ValueRange(0, int.MaxValue)] public int MinAmount = 1;
 
     /// <summary>Exclusive upper end of the drawn amount unless it equals <see cref="MinAmount"/>.</summary>
-    public int MaxAmount = 1;
+    [Engine.ValueRange(0, int.MaxValue)] public int MaxAmount = 1;
 
     /// <summary>"10" when both ends are 10, "10-20" otherwise.</summary>
     public string StringAmount => MinAmount == MaxAmount

@@ -4,5 +4,5 @@ namespace ru.tavrin.core.Data.Static;
 public class PreloaderParamsStaticData
 {
     /// <summary>Seconds the preloader waits at most for advertisements to load.</summary>
-    public float WaitingTime = 10f;
+    [Engine.ValueRange(0, float.MaxValue)] public float WaitingTime = 10f;
 }

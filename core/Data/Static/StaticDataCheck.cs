@@ -32,6 +32,13 @@ public sealed class StaticDataCheck
             Fail(jsonPath, $"\"{ident}\" names no chest of ChestsStatic");
     }
 
+    /// <summary>The low end of a range must not lie above its high end (<paramref name="maxName"/>, a member beside it).</summary>
+    public void MinNotAboveMax(double min, double max, string minPath, string maxName)
+    {
+        if (min > max)
+            Fail(minPath, $"{min.ToString(System.Globalization.CultureInfo.InvariantCulture)} is above {maxName} {max.ToString(System.Globalization.CultureInfo.InvariantCulture)}: the low end of a range must not lie above its high end");
+    }
+
     /// <summary>A weight formula must parse and evaluate (with its parameters at 0).</summary>
     public void Formula(ChestPartItem line, string jsonPath)
     {

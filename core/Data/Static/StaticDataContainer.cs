@@ -114,8 +114,11 @@ public class StaticDataContainer : IBaseManager
                 string line = path + ".Items[" + j + "]";
                 check.ItemIdent(chest.Items[j].Type, chest.Items[j].Ident, line + ".Ident");
                 check.Formula(chest.Items[j], line + ".WeightFormula");
+                check.MinNotAboveMax(chest.Items[j].MinAmount, chest.Items[j].MaxAmount, line + ".MinAmount", "MaxAmount");
             }
             check.NoCycle(chest, path);
         }
+        var ads = StandIns.AdNetwork;
+        check.MinNotAboveMax(ads.LoadLatencyMin, ads.LoadLatencyMax, "$.StandIns.AdNetwork.LoadLatencyMin", "LoadLatencyMax");
     }
 }

@@ -112,6 +112,16 @@ public sealed class StaticDataLoadingTests
     [InlineData("""{"ChestsStatic":[{"Ident":"a","Price":null}]}""", "$.ChestsStatic[0].Price", "expected an array (List<UserItemData>), found null")]
     [InlineData("""{"BaseParams":null}""", "$.BaseParams", "expected an object (BaseParamsStaticData), found null")]
     [InlineData("""{"ResourcesStatic":[{"Ident":"c"}],"ChestsStatic":[{"Ident":"a","Price":[{"Ident":"c","Amount":-2}]}]}""", "$.ChestsStatic[0].Price[0].Amount", "-2 is out of the range 0..2147483647 of Amount")]
+    [InlineData("""{"ResourcesStatic":[{"Ident":"c"}],"ChestsStatic":[{"Ident":"a","Items":[{"Ident":"c","MinAmount":50,"MaxAmount":1}]}]}""", "$.ChestsStatic[0].Items[0].MinAmount", "50 is above MaxAmount 1")]
+    [InlineData("""{"ResourcesStatic":[{"Ident":"c"}],"ChestsStatic":[{"Ident":"a","Items":[{"Ident":"c","MinAmount":-1}]}]}""", "$.ChestsStatic[0].Items[0].MinAmount", "-1 is out of the range 0..2147483647 of MinAmount")]
+    [InlineData("""{"ChestsStatic":[{"Ident":"a","PeriodForCollect":-5}]}""", "$.ChestsStatic[0].PeriodForCollect", "-5 is out of the range 0.. (no upper end) of PeriodForCollect")]
+    [InlineData("""{"StandIns":{"AdNetwork":{"FailureRate":7}}}""", "$.StandIns.AdNetwork.FailureRate", "7 is out of the range 0..1 of FailureRate")]
+    [InlineData("""{"StandIns":{"AdNetwork":{"InitDelay":-1}}}""", "$.StandIns.AdNetwork.InitDelay", "-1 is out of the range 0.. (no upper end) of InitDelay")]
+    [InlineData("""{"StandIns":{"AdNetwork":{"ForcedRewardedLoadFailures":-2}}}""", "$.StandIns.AdNetwork.ForcedRewardedLoadFailures", "-2 is out of the range 0..2147483647")]
+    [InlineData("""{"StandIns":{"AdNetwork":{"LoadLatencyMin":2,"LoadLatencyMax":1}}}""", "$.StandIns.AdNetwork.LoadLatencyMin", "2 is above LoadLatencyMax 1")]
+    [InlineData("""{"StandIns":{"OnlineServices":{"InitDelay":-0.5}}}""", "$.StandIns.OnlineServices.InitDelay", "-0.5 is out of the range 0..")]
+    [InlineData("""{"StandIns":{"Analytics":{"AppEventsInitDelay":-1}}}""", "$.StandIns.Analytics.AppEventsInitDelay", "-1 is out of the range 0..")]
+    [InlineData("""{"PreloaderParams":{"WaitingTime":-1}}""", "$.PreloaderParams.WaitingTime", "-1 is out of the range 0..")]
     public void A_fault_stops_the_load_with_one_message_naming_file_path_and_problem(string json, string path, string problem)
     {
         var e = Assert.Throws<JsonDataException>(() => StaticDataContainer.Parse<StaticDataContainer>(json, "/data/StaticData.json"));

@@ -48,7 +48,7 @@ public sealed class ServerManagerTests : IDisposable
             f.Host.Step(10);
         }
         var texts = StoredTexts();
-        Assert.Equal(new[] { "chests", "god" }, texts.Keys.Order());
+        Assert.Equal(new[] { "chests", "first_start_gifts", "god" }, texts.Keys.Order());
         Assert.Equal(
             """{"_statistics":{"_registrationTime":1700000000,"_lastLoginTime":1700000000,"_gamesStarted":0,"_gamesFinished":0},"_items":[{"Type":0,"Ident":"coins","Amount":10},{"Type":0,"Ident":"skin","Amount":1}],"_name":""}""",
             texts["god"]);

@@ -38,6 +38,58 @@ public sealed class LevelTemplateStartUpTests
         }
     }
 
+    // Each damage ends the run with one line that names the file (and, for data, the JSON path and line), never a wrapper's name.
+    [Theory]
+    [InlineData("missing-human", "Prefabs/Human.json: missing; the game scene's character \"Human\" is built from it")]
+    [InlineData("truncated-consent-window", "Prefabs/Windows/GDPRWindow.json: $.")]
+    [InlineData("empty-level-list", "StaticData.json: $.Levels: the level list is empty: the game needs at least one level (line ")]
+    [InlineData("failure-rate-7", "StaticData.json: $.StandIns.AdNetwork.FailureRate: 7 is out of the range 0..1 of FailureRate (line ")]
+    public void A_damaged_asset_tree_ends_the_run_with_one_line_naming_the_file(string damage, string expected)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "e2e-damaged-assets-" + Guid.NewGuid().ToString("N"));
+        string assets = Path.Combine(dir, "assets");
+        try
+        {
+            CopyFolder(AssetLocatorRoot(), assets);
+            string data = Path.Combine(assets, "StaticData.json");
+            switch (damage)
+            {
+                case "missing-human": File.Delete(Path.Combine(assets, "Prefabs", "Human.json")); break;
+                case "truncated-consent-window":
+                    string window = Path.Combine(assets, "Prefabs", "Windows", "GDPRWindow.json");
+                    byte[] bytes = File.ReadAllBytes(window);
+                    File.WriteAllBytes(window, bytes[..(bytes.Length / 2)]);
+                    break;
+                case "empty-level-list":
+                    string text = File.ReadAllText(data);
+                    int start = text.IndexOf("\"Levels\": [", StringComparison.Ordinal);
+                    int end = text.IndexOf("\n  ]", start, StringComparison.Ordinal) + 4;
+                    File.WriteAllText(data, text[..start] + "\"Levels\": []" + text[end..]);
+                    break;
+                default: File.WriteAllText(data, File.ReadAllText(data).Replace("\"FailureRate\": 0.1", "\"FailureRate\": 7", StringComparison.Ordinal)); break;
+            }
+            var options = CommandLine.Parse(["--headless", "--autoplay", "--levels", "1", "--frames", "3000", "--data-dir", Path.Combine(dir, "data")]);
+            options.Host.AssetsRoot = assets;
+
+            using var app = new GameApp(options);
+            try { app.Run(); }
+            finally
+            {
+                if (GameManager.instance is { } registry) GameObject.DestroyImmediate(registry.GameObject);
+            }
+
+            var fault = Assert.IsType<Engine.Hosting.RunFault>(app.Host.Fault);
+            Assert.StartsWith(Path.Combine(assets, expected.Split(": ")[0]), fault.Message);
+            Assert.Contains(expected, fault.Message.Replace('\\', '/'));
+            Assert.DoesNotContain("Invocation", fault.Message);
+            Assert.DoesNotContain('\n', fault.Message);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static string AssetLocatorRoot() => Engine.Hosting.AssetLocator.FindAssetsRoot();
 
     private static void CopyFolder(string from, string to)

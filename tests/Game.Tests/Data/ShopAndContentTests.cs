@@ -92,4 +92,20 @@ public sealed class ShopAndContentTests : Testing.HeadlessScene
             """{"GameParams":{"LevelReward":"level"}}""", "test.json"));
         Assert.Equal("test.json: $.GameParams.LevelReward: \"level\" names no ChestStaticData (not in ChestsStatic) (line 1, column 30)", level.Message);
     }
+
+    // The level list and the game's numbers are checked once, when the file is read, naming file, path and line.
+    [Theory]
+    [InlineData("{\"Levels\": []}", "test.json: $.Levels: the level list is empty: the game needs at least one level (line 1, column 12)")]
+    [InlineData("{\"Levels\": [{\"Ident\":\"L1\",\"Type\":\"Levels\"}], \"GameParams\": {\"ExcludedLevelIndexesFromReuse\": [1]}}",
+        "test.json: $.GameParams.ExcludedLevelIndexesFromReuse: excludes every one of the 1 levels from reuse: none is left to play after the last")]
+    [InlineData("{\"Levels\": [{\"Ident\":\"L1\",\"Type\":\"Levels\"}], \"GameParams\": {\"ExcludedLevelIndexesFromReuse\": [3]}}",
+        "test.json: $.GameParams.ExcludedLevelIndexesFromReuse[0]: 3 is no level number: the levels are numbered 1 to 1")]
+    [InlineData("{\"GameParams\": {\"LevelRewardExtraCount\": -3}}", "test.json: $.GameParams.LevelRewardExtraCount: -3 is out of the range 0..2147483647 of LevelRewardExtraCount (line 1, column ")]
+    [InlineData("{\"GameParams\": {\"RateUsDelay\": -1}}", "test.json: $.GameParams.RateUsDelay: -1 is out of the range 0..2147483647 of RateUsDelay")]
+    public void An_inconsistent_level_list_or_a_number_out_of_its_range_stops_the_load(string json, string message)
+    {
+        var e = Assert.Throws<Engine.Serialization.JsonDataException>(() => StaticDataContainer.Parse<GameStaticDataContainer>(json, "test.json"));
+        Assert.StartsWith(message, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
 }
