@@ -16,21 +16,11 @@ public sealed class LevelTemplateStartUpTests
         {
             CopyFolder(AssetLocatorRoot(), assets);
             File.Delete(Path.Combine(assets, "Prefabs", "Levels", "Level05.course.json"));
-            var options = CommandLine.Parse(["--headless", "--autoplay", "--level", "all", "--frames", "600", "--data-dir", Path.Combine(dir, "data")]);
-            options.Host.AssetsRoot = assets;
-
-            using var app = new GameApp(options);
-            try { app.Run(); }
-            finally
-            {
-                if (GameManager.instance is { } registry) GameObject.DestroyImmediate(registry.GameObject);
-            }
-
-            var fault = Assert.IsType<Engine.Hosting.RunFault>(app.Host.Fault);
+            var (fault, frames) = RunOn(assets, Path.Combine(dir, "data"), "--level", "all", "--frames", "600");
             Assert.Contains("StaticData", fault.Message);
             Assert.Contains("$.Levels[4]", fault.Message);
             Assert.Contains("Prefabs/Levels/Level05", fault.Message);
-            Assert.Equal(0, app.Host.Statistics.Frames);
+            Assert.Equal(0, frames);
         }
         finally
         {
@@ -68,17 +58,7 @@ public sealed class LevelTemplateStartUpTests
                     break;
                 default: File.WriteAllText(data, File.ReadAllText(data).Replace("\"FailureRate\": 0.1", "\"FailureRate\": 7", StringComparison.Ordinal)); break;
             }
-            var options = CommandLine.Parse(["--headless", "--autoplay", "--levels", "1", "--frames", "3000", "--data-dir", Path.Combine(dir, "data")]);
-            options.Host.AssetsRoot = assets;
-
-            using var app = new GameApp(options);
-            try { app.Run(); }
-            finally
-            {
-                if (GameManager.instance is { } registry) GameObject.DestroyImmediate(registry.GameObject);
-            }
-
-            var fault = Assert.IsType<Engine.Hosting.RunFault>(app.Host.Fault);
+            var (fault, _) = RunOn(assets, Path.Combine(dir, "data"), "--levels", "1", "--frames", "3000");
             Assert.StartsWith(Path.Combine(assets, expected.Split(": ")[0]), fault.Message);
             Assert.Contains(expected, fault.Message.Replace('\\', '/'));
             Assert.DoesNotContain("Invocation", fault.Message);
@@ -88,6 +68,20 @@ public sealed class LevelTemplateStartUpTests
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
+    }
+
+    // The bot's run on a copy of the assets; the fault that ended it and the frames it ran.
+    private static (Engine.Hosting.RunFault Fault, int Frames) RunOn(string assets, string data, params string[] args)
+    {
+        var options = CommandLine.Parse(["--headless", "--autoplay", "--data-dir", data, .. args]);
+        options.Host.AssetsRoot = assets;
+        using var app = new GameApp(options);
+        try { app.Run(); }
+        finally
+        {
+            if (GameManager.instance is { } registry) GameObject.DestroyImmediate(registry.GameObject);
+        }
+        return (Assert.IsType<Engine.Hosting.RunFault>(app.Host.Fault), app.Host.Statistics.Frames);
     }
 
     private static string AssetLocatorRoot() => Engine.Hosting.AssetLocator.FindAssetsRoot();
