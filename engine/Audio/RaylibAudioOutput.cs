@@ -8,7 +8,7 @@ namespace Engine.Audio;
 /// Plays through raylib's audio device. In-memory clips are raylib sounds shared by their voices
 /// through sound aliases; streamed clips get one music stream per voice. Open it with
 /// <see cref="OpenOrSilent"/>: without a working device the run gets a <see cref="SilentAudioOutput"/>
-/// instead, with the same timing. Main thread; disposing it closes the device.
+/// instead, with the same timing, and one warning on the terminal. Main thread; disposing it closes the device.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput
 {
@@ -26,9 +26,13 @@ public sealed class RaylibAudioOutput : IAudioOutput
     public static IAudioOutput OpenOrSilent(Func<double> realTime)
     {
         ArgumentNullException.ThrowIfNull(realTime);
-        Raylib.InitAudioDevice();
+        // The back end's own complaints (raylib's, ALSA's) go to log.txt: without a device the
+        // terminal gets this one warning, with raylib's reason.
+        AlsaErrorHandler.Install();
+        var said = Hosting.RaylibLog.Collect(Raylib.InitAudioDevice, quiet: true);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(realTime);
-        Log.Warning("No audio device could be opened: sound and music stay silent");
+        string reason = said.Count > 0 ? " (" + string.Join("; ", said) + ")" : "";
+        Log.Warning($"No audio device could be opened{reason}: sound and music stay silent");
         return new SilentAudioOutput(realTime);
     }
 

@@ -29,10 +29,6 @@ public sealed class WindowHost : Host
     private bool _closed;
     private bool _drawing;
 
-    // raylib's warnings while the window opens (raylib calls back on the opening thread).
-    [ThreadStatic]
-    private static List<string>? _openingWarnings;
-
     public WindowHost(HostOptions options) : base(OpenWindow(options), ClockFor(options), new RaylibInputSource(), headless: false)
     {
         // The draw systems exist only here, so a headless run never loads raylib's drawing.
@@ -228,25 +224,14 @@ public sealed class WindowHost : Host
     /// window closed and the next opened at once, as tests and relaunches do). Returns raylib's
     /// warnings of the last try; <see cref="Raylib.IsWindowReady"/> tells whether it opened.
     /// </summary>
-    public static unsafe IReadOnlyList<string> OpenRaylibWindow(int width, int height, string title)
+    public static IReadOnlyList<string> OpenRaylibWindow(int width, int height, string title)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetTraceLogCallback(&OnRaylibLog);
         // No log file is open yet: what raylib says while opening goes into the error, should it fail.
-        var opening = _openingWarnings = new List<string>();
-        try
+        for (int attempt = 1; ; attempt++)
         {
-            for (int attempt = 1; ; attempt++)
-            {
-                opening.Clear();
-                Raylib.InitWindow(width, height, title);
-                if (Raylib.IsWindowReady() || attempt == DISPLAY_ATTEMPTS || !DisplayRefused(opening)) return opening;
-                Thread.Sleep(DISPLAY_RETRY_WAIT_MS * attempt);
-            }
-        }
-        finally
-        {
-            _openingWarnings = null;
+            var opening = RaylibLog.Collect(() => Raylib.InitWindow(width, height, title), quiet: false);
+            if (Raylib.IsWindowReady() || attempt == DISPLAY_ATTEMPTS || !DisplayRefused(opening)) return opening;
+            Thread.Sleep(DISPLAY_RETRY_WAIT_MS * attempt);
         }
     }
 
@@ -256,22 +241,4 @@ public sealed class WindowHost : Host
 
     private static bool DisplayRefused(List<string> warnings) =>
         warnings.Exists(w => w.Contains("Failed to open display", StringComparison.Ordinal));
-
-    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    private static unsafe void OnRaylibLog(int level, sbyte* text, sbyte* args)
-    {
-        // Called from native code: nothing may escape.
-        try
-        {
-            string message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-            if (level >= (int)TraceLogLevel.Warning) _openingWarnings?.Add(message);
-            if (level >= (int)TraceLogLevel.Error) Log.Error(message);
-            else if (level == (int)TraceLogLevel.Warning) Log.Warning(message);
-            else Log.Info(message);
-        }
-        catch (Exception)
-        {
-            // A log line lost is better than a crash inside raylib.
-        }
-    }
 }

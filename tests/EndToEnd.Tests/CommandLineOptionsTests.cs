@@ -70,9 +70,7 @@ public sealed class CommandLineOptionsTests
     [Fact]
     public void The_readmes_table_lists_the_flags_of_the_help()
     {
-        var repository = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(repository.FullName, "FlipGame.slnx"))) repository = repository.Parent!;
-        string readme = File.ReadAllText(Path.Combine(repository.FullName, "README.md"));
+        string readme = File.ReadAllText(Path.Combine(AppProcess.RepositoryRoot, "README.md"));
         var documented = System.Text.RegularExpressions.Regex.Matches(readme, @"^\| `(-[-a-z]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
             .Select(m => m.Groups[1].Value).ToHashSet();
         Assert.Equal(HelpFlags.Concat(CommandLineHelp.HelpFlags.Take(1)).Append(CommandLineHelp.VERSION_FLAG).Order(), documented.Order());
