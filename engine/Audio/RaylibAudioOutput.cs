@@ -26,8 +26,8 @@ public sealed class RaylibAudioOutput : IAudioOutput
     public static IAudioOutput OpenOrSilent(Func<double> realTime)
     {
         ArgumentNullException.ThrowIfNull(realTime);
-        // The back end's own complaints (raylib's, ALSA's) go to log.txt: without a device the
-        // terminal gets this one warning, with raylib's reason.
+        // The back end's own complaints stay off the terminal (ALSA's go to log.txt): without a
+        // device the terminal gets this one warning, with raylib's reason.
         AlsaErrorHandler.Install();
         var said = Hosting.RaylibLog.Collect(Raylib.InitAudioDevice, quiet: true);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(realTime);

@@ -29,8 +29,8 @@ internal static class RaylibLog
 
     /// <summary>
     /// Runs <paramref name="call"/> and returns raylib's warnings and errors made meanwhile, each also
-    /// logged at its level; when <paramref name="quiet"/>, logged as information only (log.txt, not the
-    /// terminal): for a caller that reports them in one line of its own.
+    /// logged at its level; when <paramref name="quiet"/>, not logged: the caller reports them in one
+    /// line of its own.
     /// </summary>
     public static List<string> Collect(Action call, bool quiet)
     {
@@ -57,8 +57,8 @@ internal static class RaylibLog
         {
             string message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
             if (level >= (int)TraceLogLevel.Warning) _collected?.Add(message);
-            if (_quiet && _collected != null) Log.Info(message);
-            else if (level >= (int)TraceLogLevel.Error) Log.Error(message);
+            if (_quiet && _collected != null) return;
+            if (level >= (int)TraceLogLevel.Error) Log.Error(message);
             else if (level == (int)TraceLogLevel.Warning) Log.Warning(message);
             else Log.Info(message);
         }
