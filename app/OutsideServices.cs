@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Hosting;
+using Recording;
 using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Managers;
 using Sdk;
@@ -19,7 +20,8 @@ namespace App;
 /// <summary>
 /// The one place where the app picks the outside services: each interface of the sdk gets its
 /// desktop stand-in here, made when start-up first asks for it, with the defaults of the static
-/// data's "StandIns" record and the command line's overrides on top. To add a service, add its
+/// data's "StandIns" record and the command line's overrides on top; the replay recorder gets its
+/// GIF encoder here too. To add a service, add its
 /// flags to <see cref="ValueFlags"/> or <see cref="PlainFlags"/> and one Install line to <see cref="Install"/>. The flags are
 /// checked when the app is made, so a bad value stops the run before anything starts.
 /// </summary>
@@ -129,6 +131,8 @@ public sealed class OutsideServices : IDisposable
         services.Install<IMobileMetrics>(() => new MobileMetricsStandIn(events));
         services.Install<IAppAnalytics>(() => new AppAnalyticsStandIn(events, AnalyticsSettings().AppAnalyticsDependencies));
         services.Install<IHaptics>(() => new HapticsStandIn(events));
+        // The replay recorder writes its GIFs through Magick.NET, which only this layer references.
+        host.Runtime.GifEncoder = new MagickGifEncoder();
         // The platform's reachability is one switch for the whole process: every run sets it.
         Application.InternetReachability = _offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
     }

@@ -6,6 +6,7 @@ using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Ragdoll;
+using Engine.Recording;
 using Engine.Rendering;
 using Engine.SceneFade;
 using Engine.Storage;
@@ -70,6 +71,9 @@ public sealed partial class EngineRuntime
 
     /// <summary>The key-value store; in memory until the host gives it the one in its data folder.</summary>
     public KeyValueStore Prefs { get; set; } = KeyValueStore.CreateInMemory();
+
+    /// <summary>What writes the replay recorder's GIFs; none until the app installs one (a save then fails, saying so).</summary>
+    public IGifEncoder? GifEncoder { get; set; }
 
     /// <summary>The sound output the host installed (<see cref="InstallAudio"/>); asking before is a programming fault.</summary>
     public AudioSystem Audio =>

@@ -10,9 +10,9 @@ namespace Engine.Recording;
 /// <summary>
 /// Records what a camera shows into a ring of the last <c>bufferSize</c> seconds of frames, at a
 /// fixed rate of real time (slow motion does not slow it), and writes the ring as an animated GIF
-/// on a worker thread. Pictures come from the runtime's <see cref="IFrameGrabber"/> (the window
-/// host's); without one nothing is recorded. The ring is allocated by <see cref="Setup"/>, so
-/// recording allocates nothing per frame. Saves end on a later frame, on the main thread, with
+/// on a worker thread through the runtime's <see cref="IGifEncoder"/>. Pictures come from the
+/// runtime's <see cref="IFrameGrabber"/> (the window host's); without one nothing is recorded.
+/// The ring is allocated by <see cref="Setup"/>, so recording allocates nothing per frame. Saves end on a later frame, on the main thread, with
 /// exactly one of <see cref="OnFileSaved"/> and <see cref="OnFileSaveFailed"/>.
 /// </summary>
 public sealed class GifRecorder : Component
@@ -134,10 +134,16 @@ public sealed class GifRecorder : Component
             _finished.Enqueue(new GifSaveResult(id, null, "no frames were recorded"));
             return id;
         }
+        var encoder = EngineRuntime.Current.GifEncoder;
+        if (encoder == null)
+        {
+            _finished.Enqueue(new GifSaveResult(id, null, "no GIF encoder is installed"));
+            return id;
+        }
         // Copies: the ring goes on recording while the worker encodes.
         var frames = new byte[_count][];
         for (int i = 0; i < _count; i++) frames[i] = (byte[])_ring[(_start + i) % _ring.Length].Clone();
-        var job = new SaveJob(id, Application.PersistentDataPath, fileName, frames, _width, _height, _framesPerSecond, _repeat, _quality);
+        var job = new SaveJob(encoder, id, Application.PersistentDataPath, fileName, frames, _width, _height, _framesPerSecond, _repeat, _quality);
         Task.Run(() => _finished.Enqueue(job.Run()));
         return id;
     }
@@ -197,7 +203,7 @@ public sealed class GifRecorder : Component
         else _start = (_start + 1) % _ring.Length;
     }
 
-    private sealed record SaveJob(int Id, string Folder, string Name, byte[][] Frames, int Width, int Height, int Fps, int Repeat, int Quality)
+    private sealed record SaveJob(IGifEncoder Encoder, int Id, string Folder, string Name, byte[][] Frames, int Width, int Height, int Fps, int Repeat, int Quality)
     {
         public GifSaveResult Run()
         {
@@ -206,7 +212,7 @@ public sealed class GifRecorder : Component
             {
                 Directory.CreateDirectory(Folder);
                 part = Path.Combine(Folder, Name + "." + Id.ToString(CultureInfo.InvariantCulture) + ".part");
-                GifEncoder.Encode(Frames, Width, Height, Fps, Repeat, Quality, part);
+                Encoder.Encode(Frames, Width, Height, Fps, Repeat, Quality, part);
                 // Written aside and moved into place, so no reader ever sees half a GIF. The name is
                 // claimed first with an exclusive create: two saves of one name never share a file.
                 for (int n = 1; ; n++)

@@ -5,6 +5,7 @@ using Engine.Recording;
 using Engine.Rendering;
 using ru.tavrin.core.Managers;
 using ru.tavrin.core.UI;
+using Testing;
 
 namespace Core.Tests.Managers;
 
@@ -23,6 +24,7 @@ public sealed class GifManagerTests : IDisposable
         _analytics = new AnalyticsFixture(dataDirectory: _folder);
         _host = _analytics.Host;
         _host.Runtime.AddSystem(new FlatGrabber());
+        _host.Runtime.GifEncoder = new TestGifEncoder();
         _registry = _analytics.Registry;
         _ui = _registry.AddManager<UiManager>();
         _gifs = _registry.AddManager<GifManager>();

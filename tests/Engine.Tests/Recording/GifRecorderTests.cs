@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Engine.Recording;
 using Engine.Rendering;
-using ImageMagick;
+using Testing;
 
 namespace Engine.Tests.Recording;
 
@@ -10,6 +10,7 @@ public sealed class GifRecorderTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("gif-tests").FullName;
     private readonly HeadlessHost _host;
     private readonly StubGrabber _grabber = new();
+    private readonly TestGifEncoder _encoder = new();
     private readonly GifRecorder _recorder;
     private readonly List<GifSaveResult> _saved = new();
     private readonly List<GifSaveResult> _failed = new();
@@ -18,6 +19,7 @@ public sealed class GifRecorderTests : IDisposable
     {
         _host = new HeadlessHost(new HostOptions { Headless = true, Epoch = 1_700_000_000, DataDirectory = _folder });
         _host.Runtime.AddSystem(_grabber);
+        _host.Runtime.GifEncoder = _encoder;
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         _recorder = new GameObject("recorder").AddComponent<GifRecorder>();
         _recorder.OnFileSaved.AddListener(_saved.Add);
@@ -83,11 +85,28 @@ public sealed class GifRecorderTests : IDisposable
         Assert.Contains(Path.Combine(_folder, name + ".gif"), paths);
         Assert.Empty(Directory.GetFiles(_folder, "*.part"));
 
-        using var gif = new MagickImageCollection(paths[0]);
-        Assert.InRange(gif.Count, 23, 24);
-        Assert.All(gif, image => Assert.Equal((40u, 30u), (image.Width, image.Height)));
-        Assert.Equal(new uint[] { 8, 9, 8, 8, 9, 8 }, gif.Take(6).Select(image => image.AnimationDelay));
-        Assert.Equal(0u, gif[0].AnimationIterations);
+        // The encoder got the buffer at the recording's size and rate, looping for ever, at full quality.
+        Assert.Equal(2, _encoder.Calls.Count);
+        Assert.All(_encoder.Calls, call =>
+        {
+            Assert.InRange(call.Frames, 23, 24);
+            Assert.Equal((40, 30, 12, 0, 100), (call.Width, call.Height, call.FramesPerSecond, call.Repeat, call.Quality));
+            Assert.EndsWith(".part", call.Path);
+        });
+    }
+
+    [Fact]
+    public void A_save_without_an_encoder_ends_once_as_a_failure_that_says_so()
+    {
+        _host.Runtime.GifEncoder = null;
+        _recorder.Record();
+        _host.Step(30);
+        int id = _recorder.Save("replay");
+        StepUntilSavesEnd();
+
+        Assert.Empty(_saved);
+        Assert.Equal((id, "no GIF encoder is installed"), (Assert.Single(_failed).Id, _failed[0].Error));
+        Assert.Empty(Directory.GetFiles(_folder, "*.gif"));
     }
 
     [Theory]
