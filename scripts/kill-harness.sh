@@ -17,10 +17,12 @@ repo_dir="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 kills="${1:-50}"
 seed="${2:-7}"
 dotnet build "$repo_dir/app" -c Release -v quiet -nologo >/dev/null
-app_dll="$repo_dir/app/bin/Release/net10.0/FlipGame.dll"
 work_dir="$(mktemp -d)"
-data="$work_dir/data"
 trap 'rm -rf "$work_dir"' EXIT
+# A copy of the build, so a build made meanwhile does not change the game under the harness.
+cp -r "$repo_dir/app/bin/Release/net10.0" "$work_dir/app"
+app_dll="$work_dir/app/FlipGame.dll"
+data="$work_dir/data"
 mkdir -p "$data"
 
 check="$work_dir/check.py"

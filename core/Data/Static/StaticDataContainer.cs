@@ -35,7 +35,7 @@ public class StaticDataContainer : IBaseManager
     /// </summary>
     public static T Load<T>(string path) where T : StaticDataContainer
     {
-        var text = Assets.Load<TextAsset>(path) ?? throw new AssetLoadException($"The static data asset '{path}' was not found under {Assets.Root}");
+        var text = Assets.Load<TextAsset>(path) ?? throw new AssetLoadException($"{Path.Combine(Assets.Root, path)}.json: missing; the game's static data is read from it");
         return Parse<T>(text.Text, text.FilePath);
     }
 
