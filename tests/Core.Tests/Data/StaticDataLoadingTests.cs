@@ -155,7 +155,7 @@ public sealed class StaticDataLoadingTests
         try
         {
             var missing = Assert.Throws<AssetLoadException>(() => StaticDataContainer.Load<StaticDataContainer>("StaticData"));
-            Assert.Contains("'StaticData' was not found", missing.Message);
+            Assert.Equal(Path.Combine(root, "StaticData") + ".json: missing; the game's static data is read from it", missing.Message);
 
             File.WriteAllText(Path.Combine(root, "StaticData.json"), """{"ResourcesStatic":[{"Ident":"coins"}],"Oops":1}""");
             var broken = Assert.Throws<JsonDataException>(() => StaticDataContainer.Load<StaticDataContainer>("StaticData"));
