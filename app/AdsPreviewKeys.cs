@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
+using ru.tavrin.core;
 using ru.tavrin.core.Managers;
 using ru.tavrin.game.Managers;
 

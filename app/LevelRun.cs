@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Hosting;
 using Engine.Input;
+using ru.tavrin.core;
 using ru.tavrin.core.Managers;
 using ru.tavrin.game.Bot;
 using ru.tavrin.game.Data;

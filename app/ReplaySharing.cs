@@ -2,6 +2,7 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Input;
+using ru.tavrin.core;
 using ru.tavrin.core.Managers;
 using ru.tavrin.game.Managers.SampleScene;
 

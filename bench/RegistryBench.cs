@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Hosting;
+using ru.tavrin.core;
 using ru.tavrin.core.Managers;
 
 namespace Bench;

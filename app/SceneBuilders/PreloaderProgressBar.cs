@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using ru.tavrin.core;
 using ru.tavrin.core.Managers;
 
 namespace App.SceneBuilders;

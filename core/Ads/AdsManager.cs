@@ -1,6 +1,5 @@
 using Engine;
 using ru.tavrin.core.Data.Static;
-using ru.tavrin.core.Managers;
 using ru.tavrin.core.Utils;
 
 namespace ru.tavrin.core.Ads;

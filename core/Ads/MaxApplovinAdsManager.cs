@@ -1,5 +1,4 @@
 using ru.tavrin.core.Data.Static;
-using ru.tavrin.core.Managers;
 using ru.tavrin.core.Privacy;
 using Sdk;
 using Sdk.Ads;

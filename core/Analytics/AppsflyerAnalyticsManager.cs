@@ -1,6 +1,5 @@
 using ru.tavrin.core.Ads;
 using ru.tavrin.core.Data.Static;
-using ru.tavrin.core.Managers;
 using Sdk;
 using Sdk.Attribution;
 

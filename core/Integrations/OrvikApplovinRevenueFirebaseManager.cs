@@ -1,5 +1,4 @@
 using Engine;
-using ru.tavrin.core.Managers;
 using Sdk;
 using Sdk.Ads;
 using Sdk.AppAnalytics;

@@ -16,7 +16,7 @@ namespace ru.tavrin.core.Managers;
 /// each use, so it may be created before the user data. Main thread; random draws use
 /// <see cref="GameRandom"/>.
 /// </summary>
-public sealed class ChestsManager : Component, IBaseManager
+public sealed class ChestsManager : Component, IBaseManager, IChestOpener
 {
     public const string MAINTENANCE_KEY = "TavrinCore.Chests.Maintenance";
 
@@ -30,7 +30,7 @@ public sealed class ChestsManager : Component, IBaseManager
     // missing in a bare test registry (a key is then its own text).
     [Resolved] private DynamicDataContainer _data = null!;
     [Resolved] private StaticDataContainer _staticData = null!;
-    [Resolved] private LocalizationManager? _localization = null;
+    [Resolved] private ITranslations? _localization = null;
 
     private ChestsDataContainer Counters => _data.Chests;
 

@@ -3,7 +3,7 @@ using Engine;
 namespace ru.tavrin.core.Managers;
 
 /// <summary>Display texts by key; this game registers none, so every key shows as itself.</summary>
-public sealed class LocalizationManager : Component, IBaseManager
+public sealed class LocalizationManager : Component, IBaseManager, ITranslations
 {
     private readonly Dictionary<string, string> _translations = new(StringComparer.Ordinal);
 

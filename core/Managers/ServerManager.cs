@@ -21,7 +21,7 @@ namespace ru.tavrin.core.Managers;
 /// A stored text that cannot be read at all is treated as missing. Either way the text is kept in a
 /// file of the data folder. Registered for the whole run; main thread.
 /// </summary>
-public sealed class ServerManager : Component, IBaseManager
+public sealed class ServerManager : Component, IBaseManager, IPersistence
 {
     public const float FLUSH_DELAY = 0.1f;
 

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.UI;
 using ru.tavrin.core.Data.Static;
-using ru.tavrin.core.Managers;
 using ru.tavrin.core.UI;
 using ru.tavrin.core.Utils;
 
@@ -44,7 +43,7 @@ public sealed class GDPRWindow : BaseInfoWindow
     private Button? Find(string name) => SceneObjectUtils.FindDescendent(GameObject, name)?.GetComponent<Button>();
 
     [Resolved] private StaticDataContainer _staticData = null!;
-    [Resolved] private LocalizationManager _localization = null!;
+    [Resolved] private ITranslations _localization = null!;
     [Resolved] private PrivacyManager _privacy = null!;
 
     private PrivacyManager Privacy => _privacy;

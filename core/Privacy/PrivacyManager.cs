@@ -2,7 +2,6 @@ using Engine;
 using Engine.Diagnostics;
 using ru.tavrin.core.Data.Dynamic;
 using ru.tavrin.core.Data.Static;
-using ru.tavrin.core.Managers;
 using ru.tavrin.core.UI;
 
 namespace ru.tavrin.core.Privacy;

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Assets;
 using Engine.Audio;
 using Engine.Diagnostics;
-using ru.tavrin.core.Managers;
 using AudioOutput = Engine.Audio.Audio;
 
 namespace ru.tavrin.core.Sound;
@@ -38,7 +37,7 @@ public sealed class SoundManager : Component, IBaseManager
 
     private SoundManagerSettings _settings = null!;
     // Made before this manager in start-up; missing for the sound alone (tools, tests).
-    [Resolved] private ServerManager? _server = null;
+    [Resolved] private IPersistence? _server = null;
     private readonly List<SMSound> _sounds = new();
     private readonly Dictionary<string, PreloadedClip> _preloadedClips = new(16, StringComparer.Ordinal);
     private SMMusic? _music;

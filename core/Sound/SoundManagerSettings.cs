@@ -3,7 +3,6 @@ using Engine.Assets;
 using Engine.Audio;
 using Engine.Serialization;
 using Engine.Storage;
-using ru.tavrin.core.Managers;
 
 namespace ru.tavrin.core.Sound;
 
@@ -39,7 +38,7 @@ public sealed class SoundManagerSettings
     public AudioClip[] PreloadedLoadedClips = Array.Empty<AudioClip>();
 
     /// <summary>The persistence manager whose merged flush the settings' writes join; set by the sound manager, null without one.</summary>
-    public ServerManager? Persistence { get; set; }
+    public IPersistence? Persistence { get; set; }
 
     private float _volumeMusic = 1f;
     private float _volumeSound = 1f;
@@ -125,7 +124,7 @@ public sealed class SoundManagerSettings
     // so the store is flushed at once.
     private void RequestFlush()
     {
-        if (Persistence is { IsDestroyed: false } persistence) persistence.Save();
+        if (Persistence is { } persistence && persistence is not Component { IsDestroyed: true }) persistence.Save();
         else Prefs.Save();
     }
 

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Assets;
 using Engine.UI;
-using ru.tavrin.core.Managers;
 using ru.tavrin.core.Sound;
 using ru.tavrin.core.Utils;
 

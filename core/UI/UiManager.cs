@@ -4,7 +4,6 @@ using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Tweening;
 using Engine.UI;
-using ru.tavrin.core.Managers;
 using ru.tavrin.core.Utils;
 
 namespace ru.tavrin.core.UI;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Tweening;
-using ru.tavrin.core.Managers;
+using ru.tavrin.core;
 using ru.tavrin.core.Sound;
 using ru.tavrin.game.Utils.Trajectory;
 

@@ -1,5 +1,4 @@
 using ru.tavrin.core.Data.Dynamic;
-using ru.tavrin.core.Managers;
 
 namespace ru.tavrin.game.Data;
 

@@ -1,7 +1,6 @@
 using Engine;
 using ru.tavrin.core.Data.Dynamic;
 using ru.tavrin.core.Data.Static;
-using ru.tavrin.core.Managers;
 
 namespace ru.tavrin.game.Data;
 

@@ -1,9 +1,9 @@
 using Engine;
 using Engine.Physics;
-using ru.tavrin.core.Managers;
 
 namespace ru.tavrin.game.Level;
 
+using ru.tavrin.core;
 using ru.tavrin.game.Characters;
 
 /// <summary>

@@ -1,4 +1,4 @@
-using ru.tavrin.core.Managers;
+using ru.tavrin.core;
 
 namespace ru.tavrin.game.Level;
 

@@ -1,5 +1,5 @@
 using Engine;
-using ru.tavrin.core.Managers;
+using ru.tavrin.core;
 
 namespace ru.tavrin.game.Level;
 

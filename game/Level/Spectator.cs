@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
-using ru.tavrin.core.Managers;
+using ru.tavrin.core;
 using ru.tavrin.game.Data;
 using ru.tavrin.game.Managers;
 

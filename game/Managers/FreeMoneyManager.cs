@@ -1,4 +1,6 @@
 using Engine;
+using ru.tavrin.core;
+using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Managers;
 using ru.tavrin.game.Data;
 
@@ -27,7 +29,7 @@ public sealed class FreeMoneyManager : Component, IBaseManager, IFreeMoney
 
     private RewardedManager Rewarded => _rewarded;
 
-    private ru.tavrin.core.Data.Chests.ChestStaticData Chest =>
+    private ChestStaticData Chest =>
         _staticData.ShopData.FreeMoneyChest
         ?? throw new InvalidOperationException("The shop's data names no free-money chest");
 

@@ -1,9 +1,9 @@
 using System.Collections;
 using Engine;
 using Engine.Diagnostics;
+using ru.tavrin.core;
 using ru.tavrin.core.Ads;
 using ru.tavrin.core.Integrations;
-using ru.tavrin.core.Managers;
 using ru.tavrin.core.UI;
 using ru.tavrin.game.Ui;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Engine;
 using Engine.Diagnostics;
+using ru.tavrin.core;
 using ru.tavrin.core.Integrations;
-using ru.tavrin.core.Managers;
 
 namespace ru.tavrin.game.Managers;
 

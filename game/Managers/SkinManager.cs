@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Diagnostics;
+using ru.tavrin.core;
 using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Integrations;
 using ru.tavrin.core.Managers;

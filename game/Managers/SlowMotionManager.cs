@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Tweening;
-using ru.tavrin.core.Managers;
+using ru.tavrin.core;
 
 namespace ru.tavrin.game.Managers;
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Animation;
 using Engine.Rendering;
+using ru.tavrin.core;
 using ru.tavrin.core.Managers;
 
 namespace ru.tavrin.game.Managers;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using ru.tavrin.core;
 using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Managers;
 

@@ -1,4 +1,4 @@
-using ru.tavrin.core.Managers;
+using ru.tavrin.core;
 using ru.tavrin.core.UI;
 using ru.tavrin.game.Data;
 using ru.tavrin.game.Managers.SampleScene;

@@ -1,5 +1,5 @@
 using Engine;
-using ru.tavrin.core.Managers;
+using ru.tavrin.core;
 using ru.tavrin.core.UI;
 using ru.tavrin.core.Utils;
 using ru.tavrin.game.Data;

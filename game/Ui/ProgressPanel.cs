@@ -1,6 +1,6 @@
 using Engine;
 using Engine.UI;
-using ru.tavrin.core.Managers;
+using ru.tavrin.core;
 using ru.tavrin.game.Data;
 
 namespace ru.tavrin.game.Ui;

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
-using ru.tavrin.core.Managers;
-using ru.tavrin.core.Utils;
+using ru.tavrin.core;
 using ru.tavrin.game.Data;
 using ru.tavrin.game.Managers;
 

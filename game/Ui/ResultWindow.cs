@@ -1,6 +1,6 @@
 using Engine;
 using Engine.UI;
-using ru.tavrin.core.Managers;
+using ru.tavrin.core;
 using ru.tavrin.core.UI;
 using ru.tavrin.game.Data;
 using ru.tavrin.game.Managers;

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
+using ru.tavrin.core;
 using ru.tavrin.core.Data.Static;
-using ru.tavrin.core.Managers;
 using ru.tavrin.core.UI;
 using ru.tavrin.core.Utils;
 using ru.tavrin.game.Data;

@@ -1,8 +1,8 @@
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using ru.tavrin.core;
 using ru.tavrin.core.Data.Static;
-using ru.tavrin.core.Managers;
 using ru.tavrin.core.UI;
 using ru.tavrin.core.Utils;
 using ru.tavrin.game.Data;

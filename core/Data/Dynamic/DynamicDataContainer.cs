@@ -1,6 +1,5 @@
 using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Data.Static;
-using ru.tavrin.core.Managers;
 
 namespace ru.tavrin.core.Data.Dynamic;
 
@@ -15,7 +14,7 @@ public class DynamicDataContainer : IBaseManager
 
     // Added before the user data in start-up.
     [Resolved] private StaticDataContainer _staticData = null!;
-    [Resolved] private ChestsManager _chests = null!;
+    [Resolved] private IChestOpener _chests = null!;
 
     /// <summary>The static data the user's records name (filled by the registry), or null before.</summary>
     public StaticDataContainer? StaticData => _staticData;
@@ -77,7 +76,7 @@ public class DynamicDataContainer : IBaseManager
 
     // A chest counts as given when the counters say so or the store's own list of gifts does: the
     // counters record can break (and its broken value read as none), the list is a key of its own.
-    private void GiveOnce(ChestsManager chests, List<ChestStaticData>? list)
+    private void GiveOnce(IChestOpener chests, List<ChestStaticData>? list)
     {
         if (list == null) return;
         foreach (var chest in list)

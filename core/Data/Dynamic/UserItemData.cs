@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine;
 using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Data.Static;
-using ru.tavrin.core.Managers;
 
 namespace ru.tavrin.core.Data.Dynamic;
 

@@ -1,5 +1,4 @@
 using Engine;
-using ru.tavrin.core.Managers;
 
 namespace ru.tavrin.core.Data.Static;
 

@@ -2,7 +2,6 @@ using Engine;
 using Engine.Assets;
 using Engine.Serialization;
 using ru.tavrin.core.Data.Chests;
-using ru.tavrin.core.Managers;
 
 namespace ru.tavrin.core.Data.Static;
 
@@ -53,7 +52,7 @@ public class StaticDataContainer : IBaseManager
     }
 
     // Added before the static data in start-up; without it (a container read alone) a key is its own text.
-    [Resolved] private LocalizationManager? _localization = null;
+    [Resolved] private ITranslations? _localization = null;
 
     /// <summary>The translation of <paramref name="key"/>, or the key itself without one.</summary>
     public string Translate(string key) => _localization != null ? _localization.GetTranslation(key) : key;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Rendering;
+using ru.tavrin.core;
 using ru.tavrin.core.Ads;
 using ru.tavrin.core.Integrations;
 using ru.tavrin.core.Managers;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using ru.tavrin.core;
 using ru.tavrin.core.Managers;
 using ru.tavrin.core.Sound;
 using ru.tavrin.game.Level;

@@ -4,7 +4,6 @@ using Engine.Diagnostics;
 using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Managers;
 using ru.tavrin.core.UI;
-using ru.tavrin.core.Utils;
 using static Core.Tests.Chests.ChestJson;
 
 namespace Core.Tests.Chests;

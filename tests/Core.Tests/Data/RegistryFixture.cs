@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Data.Dynamic;
 using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Managers;

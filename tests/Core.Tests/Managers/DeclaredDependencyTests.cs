@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.Hosting;
+using ru.tavrin.core;
 using ru.tavrin.core.Managers;
 
 namespace Core.Tests.Managers;

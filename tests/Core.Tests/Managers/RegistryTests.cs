@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Hosting;
+using ru.tavrin.core;
 using ru.tavrin.core.Managers;
 
 namespace Core.Tests.Managers;

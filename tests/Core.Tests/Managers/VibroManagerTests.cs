@@ -2,6 +2,7 @@ using Core.Tests.Analytics;
 using Engine;
 using Engine.Storage;
 using Engine.UI;
+using ru.tavrin.core;
 using ru.tavrin.core.Managers;
 
 namespace Core.Tests.Managers;

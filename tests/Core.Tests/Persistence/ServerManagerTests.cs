@@ -1,6 +1,7 @@
 using Core.Tests.Data;
 using Engine.Diagnostics;
 using Engine.Storage;
+using ru.tavrin.core;
 using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Managers;
 using static Core.Tests.Chests.ChestJson;

@@ -6,7 +6,6 @@ using Engine;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Storage;
-using ru.tavrin.core.Managers;
 
 namespace EndToEnd.Tests.Persistence;
 

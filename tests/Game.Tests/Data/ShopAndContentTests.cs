@@ -1,7 +1,6 @@
 using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Data.Dynamic;
 using ru.tavrin.core.Data.Static;
-using ru.tavrin.core.Utils;
 using ru.tavrin.game.Data;
 
 namespace Game.Tests.Data;

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Tests.Data;
+using ru.tavrin.core;
 using ru.tavrin.core.Integrations;
 using ru.tavrin.core.Managers;
 using ru.tavrin.game.Data;

@@ -1,7 +1,6 @@
-using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Data.Dynamic;
 
-namespace ru.tavrin.core.Utils;
+namespace ru.tavrin.core.Data.Chests;
 
 /// <summary>Display helpers for chests. Main thread (names are translated through the container that read the chest).</summary>
 public static class ChestUtils

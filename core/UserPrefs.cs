@@ -1,4 +1,4 @@
-namespace ru.tavrin.core.Managers;
+namespace ru.tavrin.core;
 
 /// <summary>The keys of the persistent store.</summary>
 public static class UserPrefs
