@@ -1,7 +1,10 @@
 namespace EndToEnd.Tests;
 
-/// <summary>The tests that open raylib's window run one after another, beside nothing else.</summary>
-[CollectionDefinition(Testing.WindowTests.Collection, DisableParallelization = true)]
+/// <summary>
+/// The tests that open raylib's window run one after another (one window per process), beside the
+/// headless tests, which touch no raylib state.
+/// </summary>
+[CollectionDefinition(Testing.WindowTests.Collection)]
 public sealed class WindowCollection
 {
 }

@@ -1,8 +1,9 @@
 namespace Testing;
 
 /// <summary>
-/// raylib has one window per process: tests that open it go into the collection of this name, which
-/// each test project defines with parallel runs off (a collection must be defined in its own assembly).
+/// raylib has one window per process: tests that open it go into the collection of this name, whose
+/// tests run one after another; each test project defines it (a collection must be defined in its own
+/// assembly).
 /// </summary>
 public static class WindowTests
 {

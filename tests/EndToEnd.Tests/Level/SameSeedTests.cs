@@ -5,7 +5,8 @@ namespace EndToEnd.Tests.Level;
 
 /// <summary>
 /// The bot plays every level twice on one seed, each time in a fresh app with a fresh data folder.
-/// One subclass per seed, so the seeds run side by side.
+/// One subclass per seed, so the seeds run side by side; the two plays of a seed do too, each on a
+/// thread of its own (an app's run belongs to its thread).
 /// </summary>
 public abstract class SameSeedTests
 {
@@ -17,8 +18,9 @@ public abstract class SameSeedTests
     [Fact]
     public void Every_level_ends_in_the_same_poses_bit_for_bit_when_the_seed_is_the_same()
     {
+        var other = new Testing.OwnThread<IReadOnlyList<ulong>>("second play", () => PlayAllLevels(Seed));
         var first = PlayAllLevels(Seed);
-        var second = PlayAllLevels(Seed);
+        var second = other.Join();
 
         // Most levels of the course end (a fall or a bonus level adds an end; a level the bot cannot finish ends the run).
         Assert.True(first.Count >= 12, $"{first.Count} level ends");

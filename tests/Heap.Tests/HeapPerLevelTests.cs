@@ -5,9 +5,8 @@ using Engine.Diagnostics;
 using ru.tavrin.core.Managers;
 using Xunit.Abstractions;
 
-namespace EndToEnd.Tests.Level;
+namespace Heap.Tests;
 
-[Collection(HeapCollection.Name)]
 public sealed class HeapPerLevelTests(ITestOutputHelper output)
 {
     // The live heap between levels rises and falls in a slow saw of about forty levels and a few hundred
