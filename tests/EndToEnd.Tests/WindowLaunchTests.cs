@@ -6,10 +6,10 @@ namespace EndToEnd.Tests;
 /// <summary>The game launched in a window as a player starts it, its terminal read.</summary>
 public sealed class WindowLaunchTests
 {
-    [SkippableFact]
+    [Fact]
     public void Without_a_sound_device_the_terminal_gets_one_line_about_sound()
     {
-        Skip.IfNot(WindowHost.HasDisplay(), WindowTests.NoDisplay);
+        Assert.SkipUnless(WindowHost.HasDisplay(), WindowTests.NoDisplay);
         using var data = new ScratchFolder("e2e-window-launch");
         var (exitCode, stdout, stderr) = AppProcess.Launch("--manual-clock", "--frames", "30", "--data-dir", data.Path);
         Assert.Equal(0, exitCode);

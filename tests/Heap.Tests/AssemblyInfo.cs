@@ -1,2 +1,2 @@
 // The tests of this process weigh its whole heap: one at a time, beside nothing else.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]

@@ -3,7 +3,6 @@ using App;
 using Engine;
 using Engine.Diagnostics;
 using ru.tavrin.core.Managers;
-using Xunit.Abstractions;
 
 namespace Heap.Tests;
 

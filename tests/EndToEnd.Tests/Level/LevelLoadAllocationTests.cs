@@ -2,7 +2,6 @@ using Engine;
 using ru.tavrin.core.Managers;
 using ru.tavrin.core.UI;
 using Testing;
-using Xunit.Abstractions;
 
 namespace EndToEnd.Tests.Level;
 

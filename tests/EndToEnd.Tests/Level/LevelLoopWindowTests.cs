@@ -17,10 +17,10 @@ public sealed class LevelLoopWindowTests
     private static readonly Rgba Orange = new(255, 143, 0);
     private static readonly Rgba White = new(255, 255, 255);
 
-    [SkippableFact]
+    [Fact]
     public void Start_level_1_to_its_result_then_a_new_launch_opens_the_menu_over_level_2()
     {
-        Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
+        Assert.SkipUnless(WindowHost.HasDisplay(), NO_DISPLAY);
         var dir = Path.Combine(Path.GetTempPath(), "e2e-window-loop-" + Guid.NewGuid().ToString("N"));
         string result = Path.Combine(dir, "result.png"), menu = Path.Combine(dir, "menu.png");
         try

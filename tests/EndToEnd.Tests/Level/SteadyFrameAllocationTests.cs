@@ -2,7 +2,6 @@ using Engine;
 using ru.tavrin.core.Managers;
 using ru.tavrin.core.Sound;
 using ru.tavrin.game.Managers.SampleScene;
-using Xunit.Abstractions;
 
 namespace EndToEnd.Tests.Level;
 

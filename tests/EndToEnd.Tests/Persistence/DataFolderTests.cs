@@ -5,7 +5,7 @@ public sealed class DataFolderTests
 {
     public enum Unusable { AFile, NullDevice, ReadOnlyFolder }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(Unusable.AFile, "it is a file, not a folder")]
     [InlineData(Unusable.NullDevice, "it is a file, not a folder")]
     [InlineData(Unusable.ReadOnlyFolder, "nothing can be written in it (")]
@@ -28,7 +28,7 @@ public sealed class DataFolderTests
                 // Root writes anywhere it has permission bits for; a read-only mount stops it too.
                 Directory.CreateDirectory(folder);
                 mounted = AppProcess.Run("mount", "--bind", "-o", "ro", folder, folder).ExitCode == 0;
-                Skip.IfNot(mounted, "a read-only bind mount needs mount rights (root with CAP_SYS_ADMIN)");
+                Assert.SkipUnless(mounted, "a read-only bind mount needs mount rights (root with CAP_SYS_ADMIN)");
             }
 
             var (exitCode, stdout, stderr) = AppProcess.Launch("--headless", "--frames", "5", "--data-dir", folder);

@@ -29,10 +29,10 @@ public sealed class LevelPictureTests
     /// <summary>Frames the level is shown before the picture is taken (the camera and the menu settle).</summary>
     private const int SETTLE_FRAMES = 90;
 
-    [SkippableFact]
+    [Fact]
     public void Level_one_at_its_start_looks_as_it_did_region_by_region()
     {
-        Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
+        Assert.SkipUnless(WindowHost.HasDisplay(), NO_DISPLAY);
         string dir = Path.Combine(Path.GetTempPath(), "e2e-picture-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(dir, "level1.png");
         bool passed = false;

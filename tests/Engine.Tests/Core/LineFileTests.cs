@@ -78,10 +78,10 @@ public sealed class LineFileTests : IDisposable
         Assert.Equal(4, file.DroppedLines);
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_full_disk_drops_the_line_and_the_game_goes_on()
     {
-        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full to stand for a full disk");
+        Assert.SkipUnless(File.Exists("/dev/full"), "no /dev/full to stand for a full disk");
         File.CreateSymbolicLink(PathOf("events.jsonl"), "/dev/full");
         using var file = Open("events.jsonl", keepTornAside: true);
         Assert.False(Append(file, "{}"));

@@ -63,10 +63,10 @@ public sealed class LogTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_log_file_on_a_full_disk_is_given_up_with_one_warning_and_the_log_goes_on()
     {
-        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full to stand for a full disk");
+        Assert.SkipUnless(File.Exists("/dev/full"), "no /dev/full to stand for a full disk");
         string folder = Path.Combine(Path.GetTempPath(), "log-full-disk-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         File.CreateSymbolicLink(Path.Combine(folder, "log.txt"), "/dev/full");

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Physics;
-using Xunit.Abstractions;
 
 namespace Engine.Tests.Physics;
 

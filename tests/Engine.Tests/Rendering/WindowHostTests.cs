@@ -11,10 +11,10 @@ public sealed class WindowHostTests
 {
     private const string NO_DISPLAY = "No display (DISPLAY/WAYLAND_DISPLAY unset): window tests run under xvfb-run";
 
-    [SkippableFact]
+    [Fact]
     public void Thirty_frames_of_the_lit_fogged_scene_end_in_a_screenshot_that_shows_it()
     {
-        Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
+        Assert.SkipUnless(WindowHost.HasDisplay(), NO_DISPLAY);
         using var scratch = new Testing.ScratchFolder("flip-window-test");
         string dir = scratch.Path;
         string shot = Path.Combine(dir, "shots", "scene.png");
@@ -67,10 +67,10 @@ public sealed class WindowHostTests
         protected internal override void Update() => DebugDraw.Sphere(new System.Numerics.Vector3(2.6f, 3.2f, 0f), 0.6f, Rgba.Magenta, wire: false);
     }
 
-    [SkippableFact]
+    [Fact]
     public void Debug_spheres_are_drawn_where_the_world_puts_them_while_debug_drawing_is_on()
     {
-        Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
+        Assert.SkipUnless(WindowHost.HasDisplay(), NO_DISPLAY);
         using var scratch = new Testing.ScratchFolder("flip-window-debug");
         string dir = scratch.Path;
         string shot = Path.Combine(dir, "debug.png");
@@ -95,10 +95,10 @@ public sealed class WindowHostTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void Raylib_warnings_reach_the_engine_log()
     {
-        Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
+        Assert.SkipUnless(WindowHost.HasDisplay(), NO_DISPLAY);
         Log.ClearMemory();
         using var scratch = new Testing.ScratchFolder("flip-window-log");
         using var host = new WindowHost(new HostOptions { UseManualClock = true, Frames = 1, DataDirectory = scratch.Path });
@@ -109,10 +109,10 @@ public sealed class WindowHostTests
         Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Info && l.Message.StartsWith("raylib: ", StringComparison.Ordinal));
     }
 
-    [SkippableFact]
+    [Fact]
     public void On_the_manual_clock_each_frame_is_a_sixtieth_of_a_second_whatever_the_drawing_costs()
     {
-        Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
+        Assert.SkipUnless(WindowHost.HasDisplay(), NO_DISPLAY);
         using var scratch = new Testing.ScratchFolder("flip-window-clock");
         using var host = new WindowHost(new HostOptions { UseManualClock = true, Frames = 12, DataDirectory = scratch.Path });
         DemoScene.Build();

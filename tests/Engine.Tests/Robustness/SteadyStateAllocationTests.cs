@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Hosting;
-using Xunit.Abstractions;
 
 namespace Engine.Tests.Robustness;
 

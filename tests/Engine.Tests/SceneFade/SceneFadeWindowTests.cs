@@ -8,10 +8,10 @@ namespace Engine.Tests.SceneFade;
 [Collection(Testing.WindowTests.Collection)]
 public sealed class SceneFadeWindowTests
 {
-    [SkippableFact]
+    [Fact]
     public void The_overlay_covers_the_whole_window_while_opaque_and_is_gone_after_the_fade()
     {
-        Skip.IfNot(WindowHost.HasDisplay(), "No display (DISPLAY and WAYLAND_DISPLAY are unset); window tests run under xvfb-run");
+        Assert.SkipUnless(WindowHost.HasDisplay(), "No display (DISPLAY and WAYLAND_DISPLAY are unset); window tests run under xvfb-run");
         WindowHost.OpenRaylibWindow(64, 48, "scene fade test");
         try
         {

@@ -15,10 +15,10 @@ public sealed class UiWindowTests
     private static readonly Rgba Red = new(220, 30, 30);
     private static readonly Rgba Blue = new(30, 60, 220);
 
-    [SkippableFact]
+    [Fact]
     public void Canvases_are_drawn_in_sort_order_clipped_by_masks_and_without_allocating()
     {
-        Skip.IfNot(WindowHost.HasDisplay(), NO_DISPLAY);
+        Assert.SkipUnless(WindowHost.HasDisplay(), NO_DISPLAY);
         using var scratch = new Testing.ScratchFolder("flip-ui-window");
         string dir = scratch.Path;
         string shot = Path.Combine(dir, "ui.png");
