@@ -18,10 +18,8 @@ namespace Core.Tests.Ads;
 /// data, ads, windows, user data, privacy) over an ad network stand-in of quick, failure-free
 /// settings (unless given others) and a stored privacy status.
 /// </summary>
-internal sealed class AdsFixture : Testing.HeadlessScene
+internal sealed class AdsFixture : Testing.RegistryScene
 {
-    public const uint START_EPOCH = 1_700_000_000;
-
     public const string STATIC_JSON = """
         {
           "PreloaderParams": {"WaitingTime": 10},
@@ -34,7 +32,7 @@ internal sealed class AdsFixture : Testing.HeadlessScene
         """;
 
     public AdsFixture(Action<AdNetworkStandInSettings>? configure = null, PrivacyStatus stored = PrivacyStatus.NotChecked, string staticJson = STATIC_JSON)
-        : base(new HostOptions { Headless = true, Epoch = START_EPOCH })
+        : base(Options())
     {
         var settings = new AdNetworkStandInSettings
         {
@@ -47,29 +45,20 @@ internal sealed class AdsFixture : Testing.HeadlessScene
             ConsentDialog = ConsentDialogState.DoesNotApply,
         };
         configure?.Invoke(settings);
-        var services = SdkServices.Of(Host.Runtime);
-        Network = new AdNetworkStandIn(settings, services.Callbacks);
-        services.Install<IAdNetwork>(Network);
-        services.Install<IAudienceNetworkSettings>(Audience);
+        Network = InstallAdNetwork(settings);
 
-        Registry = new GameObject("registry").AddComponent<GameManager>();
-        Registry.AddManager<LocalizationManager>();
-        StaticData = StaticDataContainer.Parse<StaticDataContainer>(staticJson, "test.json");
-        Registry.AddManager(StaticData);
-        Ads = Registry.AddManager<AdsManager>();
-        Ui = Registry.AddManager<UiManager>();
+        Add<LocalizationManager>();
+        StaticData = AddStaticData<StaticDataContainer>(staticJson);
+        Ads = Add<AdsManager>();
+        Ui = Add<UiManager>();
         Data = new DynamicDataContainer();
         Data.Privacy.Status = stored;
-        Registry.AddManager(Data);
-        Privacy = Registry.AddManager<PrivacyManager>();
+        Add(Data);
+        Privacy = Add<PrivacyManager>();
         EndStartUpNow();
     }
 
     public AdNetworkStandIn Network { get; }
-
-    public AudienceNetworkSettingsStandIn Audience { get; } = new();
-
-    public GameManager Registry { get; }
 
     public StaticDataContainer StaticData { get; }
 
@@ -82,9 +71,6 @@ internal sealed class AdsFixture : Testing.HeadlessScene
     public PrivacyManager Privacy { get; }
 
     public MaxApplovinAdsManager Adapter => (MaxApplovinAdsManager)Ads.Managers[0];
-
-    /// <summary>Moves the epoch clock to <paramref name="epoch"/> without running frames.</summary>
-    public void SetEpoch(double epoch) => Host.Runtime.SetEpochStart(epoch);
 
     /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="maxSeconds"/> of the manual clock.</summary>
     public void StepUntil(Func<bool> done, double maxSeconds = 120) => StepUntilWithin(done, maxSeconds);
@@ -103,11 +89,5 @@ internal sealed class AdsFixture : Testing.HeadlessScene
         Network.Overlay!.Close();
         StepUntil(() => shown);
         Ads.OnInterstitialShown.RemoveListener(OnShown);
-    }
-
-    public override void Dispose()
-    {
-        if (!Registry.IsDestroyed) GameObject.DestroyImmediate(Registry.GameObject);
-        base.Dispose();
     }
 }

@@ -14,18 +14,16 @@ public sealed class EngineServicesManagerTests
     [InlineData(true)]
     public void Creation_returns_at_once_and_a_failed_start_of_the_services_leaves_no_message(bool fail)
     {
-        using var host = new HeadlessHost();
+        using var scene = new Testing.RegistryScene(new HostOptions { Headless = true });
         Log.ClearMemory();
-        var services = SdkServices.Of(host.Runtime);
+        var services = SdkServices.Of(scene.Runtime);
         services.Install<IOnlineServices>(new OnlineServicesStandIn(new OnlineServicesStandInSettings { InitDelay = 1f, Fail = fail }, services.Callbacks));
-        var registry = new GameObject("registry").AddComponent<GameManager>();
 
-        var manager = registry.AddManager<EngineServicesManager>();
+        var manager = scene.Add<EngineServicesManager>();
         Assert.False(manager.Initialization!.IsCompleted);
-        host.StepSeconds(1.1);
+        scene.Host.StepSeconds(1.1);
 
         Assert.True(manager.Initialization.IsCompletedSuccessfully);
         Assert.DoesNotContain(Log.Lines, l => l.Level >= LogLevel.Warning);
-        GameObject.DestroyImmediate(registry.GameObject);
     }
 }

@@ -15,29 +15,20 @@ namespace Core.Tests.Analytics;
 /// static data and, on request, the analytics hub (its senders initialised), the user data and
 /// the persistence manager, in start-up order.
 /// </summary>
-internal sealed class AnalyticsFixture : IDisposable
+internal sealed class AnalyticsFixture : RegistryScene
 {
-    public const uint START_EPOCH = 1_700_000_000;
-
     public AnalyticsFixture(
         string staticJson = "{}", double appEventsInitDelay = 0.5, DependencyStatus dependencies = DependencyStatus.Available,
         string? dataDirectory = null, bool hub = true)
+        : base(Options(dataDirectory))
     {
-        Host = new HeadlessHost(new HostOptions { Headless = true, Epoch = START_EPOCH, DataDirectory = dataDirectory });
         Log.ClearMemory();
-        if (GameManager.instance is { } stale) GameObject.DestroyImmediate(stale.GameObject);
-        StandIns = new AnalyticsStandIns(Host.Runtime, appEventsInitDelay, dependencies);
-        Registry = new GameObject("registry").AddComponent<GameManager>();
-        StaticData = StaticDataContainer.Parse<StaticDataContainer>(staticJson, "test.json");
-        Registry.AddManager(StaticData);
+        StandIns = InstallAnalytics(appEventsInitDelay, dependencies);
+        StaticData = AddStaticData<StaticDataContainer>(staticJson);
         if (hub) StartHub();
     }
 
-    public HeadlessHost Host { get; }
-
     public AnalyticsStandIns StandIns { get; }
-
-    public GameManager Registry { get; }
 
     public StaticDataContainer StaticData { get; }
 
@@ -47,7 +38,7 @@ internal sealed class AnalyticsFixture : IDisposable
 
     public AnalyticsManager StartHub()
     {
-        Hub = Registry.AddManager<AnalyticsManager>();
+        Hub = Add<AnalyticsManager>();
         // The app-analytics check continues on a worker thread; its line is in before a test looks.
         Hub.Managers.OfType<FirebaseAnalyticsManager>().Single().DependencyCheck!.Wait();
         return Hub;
@@ -56,22 +47,12 @@ internal sealed class AnalyticsFixture : IDisposable
     /// <summary>Adds the user data and the persistence manager (which loads or first-initialises the user).</summary>
     public ServerManager StartServer()
     {
-        Registry.AddManager<ChestsManager>();
-        Registry.AddManager(new DynamicDataContainer());
-        return Registry.AddManager<ServerManager>();
+        Add<ChestsManager>();
+        Add(new DynamicDataContainer());
+        return Add<ServerManager>();
     }
-
-    /// <summary>Moves the epoch clock to <paramref name="epoch"/> without running frames.</summary>
-    public void SetEpoch(double epoch) => Host.Runtime.SetEpochStart(epoch);
 
     public List<string> Calls(string sdk) => StandIns.Calls(sdk);
 
     public List<string> Reports() => StandIns.Reports();
-
-    public void Dispose()
-    {
-        GameObject.DestroyImmediate(Registry.GameObject);
-        StandIns.Dispose();
-        Host.Dispose();
-    }
 }

@@ -13,23 +13,16 @@ namespace Core.Tests.Data;
 /// chests manager and a dynamic container, in start-up order. With a data folder the store lives
 /// there (prefs.json); without one it is in memory. The persistence manager is started on request.
 /// </summary>
-internal sealed class RegistryFixture : Testing.HeadlessScene
+internal sealed class RegistryFixture : Testing.RegistryScene
 {
-    public const uint START_EPOCH = 1_700_000_000;
-
     public RegistryFixture(string staticJson = "{}", string? dataDirectory = null)
-        : base(new HostOptions { Headless = true, Epoch = START_EPOCH, DataDirectory = dataDirectory })
+        : base(Options(dataDirectory))
     {
-        Registry = new GameObject("registry").AddComponent<GameManager>();
-        StaticData = StaticDataContainer.Parse<StaticDataContainer>(staticJson, "test.json");
-        Registry.AddManager(StaticData);
-        Chests = Registry.AddManager<ChestsManager>();
-        Data = new DynamicDataContainer();
-        Registry.AddManager(Data);
+        StaticData = AddStaticData<StaticDataContainer>(staticJson);
+        Chests = Add<ChestsManager>();
+        Data = Add(new DynamicDataContainer());
         EndStartUpNow();
     }
-
-    public GameManager Registry { get; }
 
     public StaticDataContainer StaticData { get; }
 
@@ -39,17 +32,8 @@ internal sealed class RegistryFixture : Testing.HeadlessScene
 
     public UserData User => Data.God;
 
-    public ServerManager StartServer() => Registry.AddManager<ServerManager>();
-
-    /// <summary>Moves the epoch clock to <paramref name="epoch"/> without running frames.</summary>
-    public void SetEpoch(double epoch) => Host.Runtime.SetEpochStart(epoch);
+    public ServerManager StartServer() => Add<ServerManager>();
 
     public ru.tavrin.core.Data.Chests.ChestStaticData Chest(string ident) =>
         StaticData.GetChestByIdent(ident) ?? throw new ArgumentException("no chest " + ident);
-
-    public override void Dispose()
-    {
-        GameObject.DestroyImmediate(Registry.GameObject);
-        base.Dispose();
-    }
 }

@@ -5,18 +5,11 @@ using ru.tavrin.core.Managers;
 
 namespace Core.Tests.Managers;
 
-public sealed class RegistryTests : IDisposable
+public sealed class RegistryTests : Testing.RegistryScene
 {
-    private readonly HeadlessHost _host = new();
     private readonly GameManager _registry;
 
-    public RegistryTests() => _registry = new GameObject("registry").AddComponent<GameManager>();
-
-    public void Dispose()
-    {
-        GameObject.DestroyImmediate(_registry.GameObject);
-        _host.Dispose();
-    }
+    public RegistryTests() : base(new HostOptions { Headless = true }) => _registry = Registry;
 
     private class BaseData : IBaseManager;
     private sealed class GameData : BaseData;
@@ -60,7 +53,7 @@ public sealed class RegistryTests : IDisposable
     public void A_second_registry_removes_itself_and_keeps_the_first()
     {
         var second = new GameObject("second").AddComponent<GameManager>();
-        _host.Step();
+        Host.Step();
         Assert.True(second.IsDestroyed);
         Assert.False(second.GameObject.IsDestroyed);
         Assert.Same(_registry, GameManager.instance);
@@ -81,7 +74,7 @@ public sealed class RegistryTests : IDisposable
         SceneManager.Register("Menu", _ => { });
         var m = _registry.AddManager<CountingSceneManager>();
         SceneManager.LoadSceneImmediate("Menu");
-        _host.Step(); // first frame: the scene check, nothing to do in "Menu"
+        Host.Step(); // first frame: the scene check, nothing to do in "Menu"
         SceneManager.LoadSceneImmediate("Game");
         SceneManager.LoadSceneImmediate("Game");
         SceneManager.LoadSceneImmediate("Menu");

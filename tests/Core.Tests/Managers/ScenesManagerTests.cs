@@ -4,18 +4,18 @@ using ru.tavrin.core.Managers;
 
 namespace Core.Tests.Managers;
 
-public sealed class ScenesManagerTests : Testing.HeadlessScene
+public sealed class ScenesManagerTests : Testing.RegistryScene
 {
     private readonly ScenesManager _switcher;
     private readonly List<string> _loads = new();
 
     public ScenesManagerTests()
+        : base(new HostOptions { Headless = true })
     {
         SceneManager.Register("A", _ => { });
         SceneManager.Register("B", _ => { });
         SceneManager.LoadSceneImmediate("A");
-        var registry = new GameObject("registry").AddComponent<GameManager>();
-        _switcher = registry.AddManager<ScenesManager>();
+        _switcher = Add<ScenesManager>();
         SceneManager.SceneLoaded.AddListener(s => _loads.Add(s.Name));
     }
 

@@ -12,24 +12,15 @@ namespace Core.Tests.Sound;
 /// root is given) with an empty registry; the sound manager is started on request, so a test can
 /// put values in the store first.
 /// </summary>
-internal sealed class SoundFixture : Testing.HeadlessScene
+internal sealed class SoundFixture : Testing.RegistryScene
 {
     public SoundFixture(string? dataDirectory = null, string? assetsRoot = null)
         : base(Options(dataDirectory, assetsRoot))
     {
-        Registry = new GameObject("registry").AddComponent<GameManager>();
+        _ = Registry;
     }
 
-    private static HostOptions Options(string? dataDirectory, string? assetsRoot)
-    {
-        var options = new HostOptions { Headless = true, Epoch = 1_700_000_000, DataDirectory = dataDirectory };
-        if (assetsRoot != null) options.AssetsRoot = assetsRoot;
-        return options;
-    }
-
-    public GameManager Registry { get; }
-
-    public SoundManager StartSound() => Registry.AddManager<SoundManager>();
+    public SoundManager StartSound() => Add<SoundManager>();
 
     /// <summary>Players alive under the manager's object (objects destroyed at the end of a frame are gone after it).</summary>
     public int PlayerCount(SoundManager manager)
@@ -62,11 +53,5 @@ internal sealed class SoundFixture : Testing.HeadlessScene
     {
         for (int i = 0; i < 60 && sound.IsLoading; i++) Host.Step();
         Assert.False(sound.IsLoading, $"'{sound.Name}' still loading after 60 frames");
-    }
-
-    public override void Dispose()
-    {
-        GameObject.DestroyImmediate(Registry.GameObject);
-        base.Dispose();
     }
 }

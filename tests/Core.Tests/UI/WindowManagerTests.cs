@@ -8,23 +8,15 @@ using ru.tavrin.core.Utils;
 
 namespace Core.Tests.UI;
 
-public sealed class WindowManagerTests : IDisposable
+public sealed class WindowManagerTests : Testing.RegistryScene
 {
-    private readonly HeadlessHost _host = new();
-    private readonly GameManager _registry;
     private readonly UiManager _ui;
 
     public WindowManagerTests()
+        : base(new HostOptions { Headless = true })
     {
         Log.ClearMemory();
-        _registry = new GameObject("GM").AddComponent<GameManager>();
-        _ui = _registry.AddManager<UiManager>();
-    }
-
-    public void Dispose()
-    {
-        GameObject.DestroyImmediate(_registry.GameObject);
-        _host.Dispose();
+        _ui = Add<UiManager>();
     }
 
     private GameObject Shield => _ui.Shield!;
@@ -33,16 +25,16 @@ public sealed class WindowManagerTests : IDisposable
     public void A_shield_window_over_one_without_fades_the_shield_then_itself_and_the_shield_lies_directly_below_it()
     {
         var menu = _ui.OpenWindow<MenuWindow>();
-        _host.StepSeconds(0.5);
+        Host.StepSeconds(0.5);
         Assert.False(Shield.ActiveSelf);
 
         var dialog = _ui.OpenWindow<DialogWindow>();
         Assert.True(Shield.ActiveSelf);
         Assert.Equal((500, 599, 600), (TestWindows.Order(menu.GameObject), TestWindows.Order(Shield), TestWindows.Order(dialog.GameObject)));
-        _host.Step(FADE_FRAMES);
+        Host.Step(FADE_FRAMES);
         Assert.Equal(1f, TestWindows.Group(Shield).Alpha);
         Assert.Equal(0f, TestWindows.Group(dialog).Alpha);
-        _host.Step(FADE_FRAMES);
+        Host.Step(FADE_FRAMES);
         Assert.Equal(1f, TestWindows.Group(dialog).Alpha);
         Assert.Contains(Log.Lines, l => l.Message == "UiManager: OpenWindow ru.tavrin.core.UI.DialogWindow");
     }
@@ -68,16 +60,16 @@ public sealed class WindowManagerTests : IDisposable
     {
         var menu = _ui.OpenWindow<MenuWindow>();
         var dialog = _ui.OpenWindow<DialogWindow>();
-        _host.StepSeconds(0.5);
+        Host.StepSeconds(0.5);
 
         _ui.CloseWindow(typeof(DialogWindow));
         Assert.False(TestWindows.Group(dialog).Interactable);
         Assert.False(_ui.HasWindow<DialogWindow>());
-        _host.Step(FADE_FRAMES);
+        Host.Step(FADE_FRAMES);
         Assert.True(dialog.IsDestroyed);
         Assert.True(Shield.ActiveSelf);
         Assert.Equal(1f, TestWindows.Group(Shield).Alpha);
-        _host.Step(FADE_FRAMES);
+        Host.Step(FADE_FRAMES);
         Assert.False(Shield.ActiveSelf);
         Assert.True(_ui.HasWindow<MenuWindow>());
         Assert.Equal(500, TestWindows.Order(menu.GameObject));
@@ -87,11 +79,11 @@ public sealed class WindowManagerTests : IDisposable
     public void A_shield_window_opened_while_the_shield_fades_out_keeps_the_shield()
     {
         _ui.OpenWindow<DialogWindow>();
-        _host.StepSeconds(0.5);
+        Host.StepSeconds(0.5);
         _ui.CloseWindow(typeof(DialogWindow));
-        _host.Step(FADE_FRAMES + 4);
+        Host.Step(FADE_FRAMES + 4);
         _ui.OpenWindow<WarningWindow>();
-        _host.StepSeconds(1);
+        Host.StepSeconds(1);
         Assert.True(Shield.ActiveSelf);
         Assert.Equal(1f, TestWindows.Group(Shield).Alpha);
     }
@@ -104,7 +96,7 @@ public sealed class WindowManagerTests : IDisposable
         Assert.False(dialog.IsDestroyed); // a fade, even of zero length, ends in the tween update
         _ui.CloseWindow(dialog);
         _ui.CloseWindow(typeof(DialogWindow));
-        _host.Step();
+        Host.Step();
 
         Assert.True(dialog.IsDestroyed);
         Assert.Single(Log.Lines, l => l.Message.StartsWith("UiManager: CloseWindow", StringComparison.Ordinal));
@@ -124,10 +116,10 @@ public sealed class WindowManagerTests : IDisposable
     {
         var dialog = _ui.OpenWindow<DialogWindow>();
         _ui.CloseWindow(dialog, destroyOnComplete: false);
-        _host.StepSeconds(0.5);
+        Host.StepSeconds(0.5);
         Assert.Equal(0f, TestWindows.Group(dialog).Alpha);
         _ui.OpenWindow(dialog);
-        _host.StepSeconds(0.5);
+        Host.StepSeconds(0.5);
         Assert.True(TestWindows.Group(dialog).Interactable);
         Assert.Equal(1f, TestWindows.Group(dialog).Alpha);
     }
@@ -143,16 +135,16 @@ public sealed class WindowManagerTests : IDisposable
         dialog.YesCallback = () => yes++;
         dialog.OnClosed.AddListener(() => closed++);
         dialog.DescriptionText = "Leave the level?";
-        _host.StepSeconds(0.5);
+        Host.StepSeconds(0.5);
 
         var label = SceneObjectUtils.FindDescendent(dialog.GameObject, "Description")!.GetComponent<Label>()!;
         Assert.Equal("Leave the level?", label.Text);
         Assert.Equal("Are you sure?", dialog.TitleText);
 
-        _host.VirtualInput.Tap(new System.Numerics.Vector2(10, 10)); // outside the dialog: the shield takes it, not the menu below
-        _host.Step(4);
-        _host.VirtualInput.Tap(TestWindows.CentreOf(SceneObjectUtils.FindDescendent(dialog.GameObject, "YesButton")!));
-        _host.Step(4);
+        Host.VirtualInput.Tap(new System.Numerics.Vector2(10, 10)); // outside the dialog: the shield takes it, not the menu below
+        Host.Step(4);
+        Host.VirtualInput.Tap(TestWindows.CentreOf(SceneObjectUtils.FindDescendent(dialog.GameObject, "YesButton")!));
+        Host.Step(4);
 
         Assert.Equal((0, 1, 1), (played, yes, closed));
         Assert.False(_ui.HasWindow<DialogWindow>());
@@ -165,11 +157,11 @@ public sealed class WindowManagerTests : IDisposable
         var window = _ui.OpenWindow<BaseWindow>();
         int closed = 0;
         window.OnClosed.AddListener(() => closed++);
-        _host.StepSeconds(0.5);
+        Host.StepSeconds(0.5);
         Assert.Equal(1f, TestWindows.Group(window).Alpha);
 
-        _host.VirtualInput.Tap(TestWindows.CentreOf(SceneObjectUtils.FindDescendent(window.GameObject, "CloseButton")!));
-        _host.StepSeconds(0.5);
+        Host.VirtualInput.Tap(TestWindows.CentreOf(SceneObjectUtils.FindDescendent(window.GameObject, "CloseButton")!));
+        Host.StepSeconds(0.5);
 
         Assert.Equal(1, closed);
         Assert.True(window.IsDestroyed);

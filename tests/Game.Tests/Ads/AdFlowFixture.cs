@@ -21,46 +21,35 @@ namespace Game.Tests.Ads;
 /// publisher's reports into an in-memory events log, and the shop's free-money chest of 50 coins.
 /// The interstitial pacing has no start delay and no interval unless asked.
 /// </summary>
-internal sealed class AdFlowFixture : IDisposable
+internal sealed class AdFlowFixture : RegistryScene
 {
     public AdFlowFixture(uint interstitialStartDelay = 0)
+        : base(new HostOptions { Headless = true })
     {
-        Host = new HeadlessHost();
-        if (GameManager.instance is { } stale) GameObject.DestroyImmediate(stale.GameObject);
-        StandIns = new AnalyticsStandIns(Host.Runtime, appEventsInitDelay: 0);
-        var services = SdkServices.Of(Host.Runtime);
+        StandIns = InstallAnalytics(appEventsInitDelay: 0);
         // The network adapter never initialises here, so the test's adapter decides.
-        services.Install<IAdNetwork>(new AdNetworkStandIn(new AdNetworkStandInSettings { InitDelay = 1e6f, ConsentDialog = ConsentDialogState.DoesNotApply }, services.Callbacks));
-        services.Install<IAudienceNetworkSettings>(new AudienceNetworkSettingsStandIn());
-        Registry = new GameObject("registry").AddComponent<GameManager>();
-        Registry.AddManager<LocalizationManager>();
-        StaticData = StaticDataContainer.Parse<GameStaticDataContainer>(
+        InstallAdNetwork(new AdNetworkStandInSettings { InitDelay = 1e6f, ConsentDialog = ConsentDialogState.DoesNotApply });
+        Add<LocalizationManager>();
+        StaticData = AddStaticData<GameStaticDataContainer>(
             """
             {"AdsParams":{"InterstitialInterval":0,"InterstitialStartSessionDelay":START},
              "ResourcesStatic":[{"Ident":"coins"}],
              "ChestsStatic":[{"Ident":"FreeMoney","Items":[{"Ident":"coins","MinAmount":50,"MaxAmount":50}]}],
              "ShopData":{"FreeMoneyChest":"FreeMoney"}}
-            """.Replace("START", interstitialStartDelay.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal),
-            "test.json");
-        Registry.AddManager(StaticData);
-        Ads = Registry.AddManager<AdsManager>();
+            """.Replace("START", interstitialStartDelay.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        Ads = Add<AdsManager>();
         Adapter = Ads.AddManager<TestAdsAdapter>();
-        Registry.AddManager<AnalyticsManager>();
-        Ui = Registry.AddManager<UiManager>();
-        Registry.AddManager<ChestsManager>();
-        Data = new GameDynamicDataContainer();
-        Registry.AddManager(Data);
-        Registry.AddManager<OrvikIntegrationManager>();
-        Rewarded = Registry.AddManager<RewardedManager>();
-        Interstitial = Registry.AddManager<InterstitialManager>();
-        FreeMoney = Registry.AddManager<FreeMoneyManager>();
+        Add<AnalyticsManager>();
+        Ui = Add<UiManager>();
+        Add<ChestsManager>();
+        Data = Add(new GameDynamicDataContainer());
+        Add<OrvikIntegrationManager>();
+        Rewarded = Add<RewardedManager>();
+        Interstitial = Add<InterstitialManager>();
+        FreeMoney = Add<FreeMoneyManager>();
     }
 
-    public HeadlessHost Host { get; }
-
     public AnalyticsStandIns StandIns { get; }
-
-    public GameManager Registry { get; }
 
     public GameStaticDataContainer StaticData { get; }
 
@@ -91,13 +80,6 @@ internal sealed class AdFlowFixture : IDisposable
 
     /// <summary>Steps frames until <paramref name="seconds"/> of real time have passed.</summary>
     public void Wait(double seconds) => Host.StepSeconds(seconds);
-
-    public void Dispose()
-    {
-        GameObject.DestroyImmediate(Registry.GameObject);
-        StandIns.Dispose();
-        Host.Dispose();
-    }
 
     /// <summary>An adapter whose readiness the test sets; it counts the shows it was asked for.</summary>
     internal sealed class TestAdsAdapter : BaseAdsManager
