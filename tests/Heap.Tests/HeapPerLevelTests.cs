@@ -25,7 +25,8 @@ public sealed class HeapPerLevelTests(ITestOutputHelper output)
     [Fact]
     public void A_hundred_and_sixty_levels_in_a_row_keep_less_than_two_kilobytes_each_after_a_full_collection()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "e2e-heap-" + Guid.NewGuid().ToString("N"));
+        using var scratch = new Testing.ScratchFolder("e2e-heap");
+        var dir = Path.Combine(scratch.Path, "data");
         var heap = new List<long>();
         // The test host keeps every console line of a test in memory until the test ends, which
         // would weigh as the game's growth: the log writes to its file and memory only meanwhile.
@@ -48,7 +49,6 @@ public sealed class HeapPerLevelTests(ITestOutputHelper output)
         finally
         {
             Log.ToConsole = toConsole;
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
 
         Assert.True(heap.Count >= LEVELS - 1, $"{heap.Count} level ends");

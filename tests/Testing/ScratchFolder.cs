@@ -14,8 +14,12 @@ public sealed class ScratchFolder : IDisposable
 
     public string Path { get; }
 
+    /// <summary>Whether disposing leaves the folder (a test's evidence, kept while it has not passed).</summary>
+    public bool Keep { get; set; }
+
     public void Dispose()
     {
+        if (Keep) return;
         try
         {
             Directory.Delete(Path, recursive: true);

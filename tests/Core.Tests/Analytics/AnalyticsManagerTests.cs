@@ -89,22 +89,16 @@ public sealed class AnalyticsManagerTests
     [Fact]
     public void The_registration_report_goes_out_on_the_first_start_only()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "analytics-registration-" + Guid.NewGuid().ToString("N"));
-        try
+        using var scratch = new Testing.ScratchFolder("analytics-registration");
+        var dir = Path.Combine(scratch.Path, "data");
+        for (int start = 0; start < 2; start++)
         {
-            for (int start = 0; start < 2; start++)
-            {
-                using var f = new AnalyticsFixture(appEventsInitDelay: 0, dataDirectory: dir);
-                f.StartServer();
-                f.Host.Step(5);
-                int expected = start == 0 ? 1 : 0;
-                Assert.Equal(expected, f.Calls("app_events").Count(c => c == "log_app_event fb_mobile_complete_registration {}"));
-                GameManager.instance!.GetManager<ServerManager>().ForceSave();
-            }
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            using var f = new AnalyticsFixture(appEventsInitDelay: 0, dataDirectory: dir);
+            f.StartServer();
+            f.Host.Step(5);
+            int expected = start == 0 ? 1 : 0;
+            Assert.Equal(expected, f.Calls("app_events").Count(c => c == "log_app_event fb_mobile_complete_registration {}"));
+            GameManager.instance!.GetManager<ServerManager>().ForceSave();
         }
     }
 }

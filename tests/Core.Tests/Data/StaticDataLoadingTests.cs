@@ -149,21 +149,14 @@ public sealed class StaticDataLoadingTests
     [Fact]
     public void The_asset_is_loaded_by_path_and_a_missing_one_is_named()
     {
-        string root = Path.Combine(Path.GetTempPath(), "static-data-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(root);
+        using var scratch = new Testing.ScratchFolder("static-data");
+        string root = scratch.Path;
         using var host = new Engine.Hosting.HeadlessHost(new Engine.Hosting.HostOptions { Headless = true, AssetsRoot = root });
-        try
-        {
-            var missing = Assert.Throws<AssetLoadException>(() => StaticDataContainer.Load<StaticDataContainer>("StaticData"));
-            Assert.Equal(Path.Combine(root, "StaticData") + ".json: missing; the game's static data is read from it", missing.Message);
+        var missing = Assert.Throws<AssetLoadException>(() => StaticDataContainer.Load<StaticDataContainer>("StaticData"));
+        Assert.Equal(Path.Combine(root, "StaticData") + ".json: missing; the game's static data is read from it", missing.Message);
 
-            File.WriteAllText(Path.Combine(root, "StaticData.json"), """{"ResourcesStatic":[{"Ident":"coins"}],"Oops":1}""");
-            var broken = Assert.Throws<JsonDataException>(() => StaticDataContainer.Load<StaticDataContainer>("StaticData"));
-            Assert.Equal(Path.Combine(root, "StaticData.json") + ": $.Oops: StaticDataContainer has no field \"Oops\" (its fields: BaseParams, PreloaderParams, PrivacyParams, RateUsParams, AdsParams, AnalyticsParams, StandIns, ResourcesStatic, ChestsStatic) (line 1, column 47)", broken.Message);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        File.WriteAllText(Path.Combine(root, "StaticData.json"), """{"ResourcesStatic":[{"Ident":"coins"}],"Oops":1}""");
+        var broken = Assert.Throws<JsonDataException>(() => StaticDataContainer.Load<StaticDataContainer>("StaticData"));
+        Assert.Equal(Path.Combine(root, "StaticData.json") + ": $.Oops: StaticDataContainer has no field \"Oops\" (its fields: BaseParams, PreloaderParams, PrivacyParams, RateUsParams, AdsParams, AnalyticsParams, StandIns, ResourcesStatic, ChestsStatic) (line 1, column 47)", broken.Message);
     }
 }

@@ -154,44 +154,38 @@ public sealed class OrvikIntegrationManagerTests
     public void A_banner_paid_impression_after_the_first_reaches_the_events_file_without_allocating()
     {
         using var f = new AnalyticsFixture(hub: false);
-        string path = Path.Combine(Path.GetTempPath(), "events-" + Guid.NewGuid().ToString("N") + ".jsonl");
-        try
+        using var scratch = new Testing.ScratchFolder("events");
+        string path = Path.Combine(scratch.Path, "events.jsonl");
+        // The game's own log: the events file its only sink.
+        using (var log = new SdkEventLog(() => Time.GameTime, () => Time.Epoch))
         {
-            // The game's own log: the events file its only sink.
-            using (var log = new SdkEventLog(() => Time.GameTime, () => Time.Epoch))
+            log.AppendToFile(path);
+            var services = SdkServices.Of(f.Host.Runtime);
+            services.Install<IAppAnalytics>(new AppAnalyticsStandIn(log));
+            var settings = new AdNetworkStandInSettings { InitDelay = 0, CountryCode = "FR", FailureRate = 0, LoadLatencyMin = 0.1f, LoadLatencyMax = 0.1f };
+            var network = new AdNetworkStandIn(settings, services.Callbacks);
+            services.Install<IAdNetwork>(network);
+            network.InitializeSdk();
+            var manager = f.Registry.AddManager<OrvikApplovinRevenueFirebaseManager>();
+            network.CreateBanner("unit-b", BannerPosition.BottomCenter);
+            network.ShowBanner("unit-b");
+            f.Host.Step(30);
+            Assert.Equal(1, manager.PurchaseEvents);
+
+            // Shown again: the network pays on the next frame's callbacks.
+            Allocations.AssertNone(() =>
             {
-                log.AppendToFile(path);
-                var services = SdkServices.Of(f.Host.Runtime);
-                services.Install<IAppAnalytics>(new AppAnalyticsStandIn(log));
-                var settings = new AdNetworkStandInSettings { InitDelay = 0, CountryCode = "FR", FailureRate = 0, LoadLatencyMin = 0.1f, LoadLatencyMax = 0.1f };
-                var network = new AdNetworkStandIn(settings, services.Callbacks);
-                services.Install<IAdNetwork>(network);
-                network.InitializeSdk();
-                var manager = f.Registry.AddManager<OrvikApplovinRevenueFirebaseManager>();
-                network.CreateBanner("unit-b", BannerPosition.BottomCenter);
+                network.HideBanner("unit-b");
                 network.ShowBanner("unit-b");
-                f.Host.Step(30);
-                Assert.Equal(1, manager.PurchaseEvents);
-
-                // Shown again: the network pays on the next frame's callbacks.
-                Allocations.AssertNone(() =>
-                {
-                    network.HideBanner("unit-b");
-                    network.ShowBanner("unit-b");
-                    f.Host.Step(1);
-                }, "A banner's paid impression");
-                Assert.InRange(manager.PurchaseEvents, 2, 1 + Allocations.Attempts);
-            }
-
-            var lines = File.ReadAllLines(path);
-            Assert.True(lines.Length >= 2);
-            Assert.All(lines, line => Assert.EndsWith(
-                ""","sdk":"app_analytics","op":"log_event","event":"purchase","params":{"value":0.0008,"currency":"USD","location":"FR","networkName":"DesktopStandIn","adUnitIdentifier":"unit-b"}}""",
-                line, StringComparison.Ordinal));
+                f.Host.Step(1);
+            }, "A banner's paid impression");
+            Assert.InRange(manager.PurchaseEvents, 2, 1 + Allocations.Attempts);
         }
-        finally
-        {
-            File.Delete(path);
-        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.True(lines.Length >= 2);
+        Assert.All(lines, line => Assert.EndsWith(
+            ""","sdk":"app_analytics","op":"log_event","event":"purchase","params":{"value":0.0008,"currency":"USD","location":"FR","networkName":"DesktopStandIn","adUnitIdentifier":"unit-b"}}""",
+            line, StringComparison.Ordinal));
     }
 }

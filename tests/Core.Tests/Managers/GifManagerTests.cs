@@ -11,7 +11,7 @@ namespace Core.Tests.Managers;
 
 public sealed class GifManagerTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("gif-manager").FullName;
+    private readonly Testing.ScratchFolder _scratch = new("gif-manager");
     private readonly AnalyticsFixture _analytics;
     private readonly HeadlessHost _host;
     private readonly GameManager _registry;
@@ -21,7 +21,7 @@ public sealed class GifManagerTests : IDisposable
 
     public GifManagerTests()
     {
-        _analytics = new AnalyticsFixture(dataDirectory: _folder);
+        _analytics = new AnalyticsFixture(dataDirectory: _scratch.Path);
         _host = _analytics.Host;
         _host.Runtime.AddSystem(new FlatGrabber());
         _host.Runtime.GifEncoder = new TestGifEncoder();
@@ -38,7 +38,7 @@ public sealed class GifManagerTests : IDisposable
     public void Dispose()
     {
         _analytics.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _scratch.Dispose();
     }
 
     // What the mobile-metrics service received: the event names, in order.
@@ -101,7 +101,7 @@ public sealed class GifManagerTests : IDisposable
         Assert.False(_ui.HasWindow<BlockWindow>());
         Assert.Equal(new[] { GifManager.SHARE_STARTED_EVENT, GifManager.SHARE_COMPLETED_EVENT }, Reported);
         Assert.True(File.Exists(_gifs.LastSavedGifName));
-        Assert.Equal(new[] { _folder }, Application.OpenedFolders);
+        Assert.Equal(new[] { _scratch.Path }, Application.OpenedFolders);
 
         // A second save is reported and handed on once too, though the recorder's callback saw two files by now.
         _gifs.SaveGif();
@@ -109,7 +109,7 @@ public sealed class GifManagerTests : IDisposable
         Assert.Equal((2, 0), (_shared, _failed));
         Assert.Equal(4, Reported.Count);
         Assert.Single(Application.OpenedFolders); // a plain save opens nothing
-        Assert.Equal(2, Directory.GetFiles(_folder, "*.gif").Length);
+        Assert.Equal(2, Directory.GetFiles(_scratch.Path, "*.gif").Length);
     }
 
     [Fact]

@@ -18,11 +18,11 @@ public sealed class ServerManagerTests : IDisposable
            {"Ident":"android_gift","Items":[{"Ident":"skin"}]}]}
         """;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "server-manager-" + Guid.NewGuid().ToString("N"));
+    private readonly Testing.ScratchFolder _scratch = new("server-manager");
 
     public void Dispose()
     {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+        _scratch.Dispose();
     }
 
     private static int Count(string message) => Log.Lines.Count(l => l.Message == message);
@@ -31,7 +31,7 @@ public sealed class ServerManagerTests : IDisposable
 
     private Dictionary<string, string> StoredTexts()
     {
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, KeyValueStore.FileName)));
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_scratch.Path, KeyValueStore.FileName)));
         return doc.RootElement.GetProperty("values").EnumerateObject()
             .ToDictionary(p => p.Name, p => p.Value.GetProperty("value").ToString());
     }
@@ -39,7 +39,7 @@ public sealed class ServerManagerTests : IDisposable
     [Fact]
     public void A_first_start_gives_the_gifts_once_and_stores_user_and_counters()
     {
-        using (var f = new RegistryFixture(GiftData, _dir))
+        using (var f = new RegistryFixture(GiftData, _scratch.Path))
         {
             var server = f.StartServer();
             Assert.True(server.UserLoaded);
@@ -58,7 +58,7 @@ public sealed class ServerManagerTests : IDisposable
             texts["chests"]);
 
         // A later start: the record is loaded, the gifts are not given again, only the login time moves.
-        using (var f = new RegistryFixture(GiftData, _dir))
+        using (var f = new RegistryFixture(GiftData, _scratch.Path))
         {
             f.SetEpoch(RegistryFixture.START_EPOCH + 5);
             Assert.True(f.StartServer().UserLoaded);
@@ -96,11 +96,11 @@ public sealed class ServerManagerTests : IDisposable
     [Fact]
     public void Ten_quick_changes_make_ten_writes_and_one_flush_a_tenth_of_a_second_after_the_last()
     {
-        using var f = new RegistryFixture(GiftData, _dir);
+        using var f = new RegistryFixture(GiftData, _scratch.Path);
         f.StartServer();
         f.Host.Step(30);
         Log.ClearMemory();
-        string before = File.ReadAllText(Path.Combine(_dir, KeyValueStore.FileName));
+        string before = File.ReadAllText(Path.Combine(_scratch.Path, KeyValueStore.FileName));
 
         for (int i = 0; i < 10; i++)
         {
@@ -112,11 +112,11 @@ public sealed class ServerManagerTests : IDisposable
 
         f.Host.Step(5);
         Assert.Equal(0, Count("ServerManager.ForceSave"));
-        Assert.Equal(before, File.ReadAllText(Path.Combine(_dir, KeyValueStore.FileName)));
+        Assert.Equal(before, File.ReadAllText(Path.Combine(_scratch.Path, KeyValueStore.FileName)));
 
         f.Host.Step(2);
         Assert.Equal(1, Count("ServerManager.ForceSave"));
-        Assert.Contains("\\\"Amount\\\":20", File.ReadAllText(Path.Combine(_dir, KeyValueStore.FileName)));
+        Assert.Contains("\\\"Amount\\\":20", File.ReadAllText(Path.Combine(_scratch.Path, KeyValueStore.FileName)));
         f.Host.StepSeconds(1);
         Assert.Equal(1, Count("ServerManager.ForceSave"));
     }
@@ -124,7 +124,7 @@ public sealed class ServerManagerTests : IDisposable
     [Fact]
     public void Settings_writes_share_the_flush_and_pause_and_quit_flush_at_once()
     {
-        using var f = new RegistryFixture(GiftData, _dir);
+        using var f = new RegistryFixture(GiftData, _scratch.Path);
         var server = f.StartServer();
         f.Host.Step(30);
 
@@ -132,7 +132,7 @@ public sealed class ServerManagerTests : IDisposable
         server.SaveInt(UserPrefs.MusicMute, 1);
         f.Host.Focused = false;
         f.Host.Step();
-        Assert.Contains("\"SM_MusicVolume\"", File.ReadAllText(Path.Combine(_dir, KeyValueStore.FileName)));
+        Assert.Contains("\"SM_MusicVolume\"", File.ReadAllText(Path.Combine(_scratch.Path, KeyValueStore.FileName)));
         Assert.False(server.IsInvoking(nameof(ServerManager.ForceSave)));
 
         server.Save(UserPrefs.Vibro, new VibroSettings { Enabled = false });
@@ -175,14 +175,14 @@ public sealed class ServerManagerTests : IDisposable
     [InlineData("")]
     public void An_unreadable_user_text_is_kept_aside_reported_and_the_user_starts_new(string broken)
     {
-        using (var f = new RegistryFixture(GiftData, _dir))
+        using (var f = new RegistryFixture(GiftData, _scratch.Path))
         {
             Prefs.SetString(UserPrefs.God, broken);
             f.StartServer();
             Assert.Equal(10, f.User.GetResourceAmount("coins"));
             Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("The stored \"god\" record could not be read", StringComparison.Ordinal));
         }
-        var copy = Assert.Single(Directory.GetFiles(_dir, "god.broken-*.txt"));
+        var copy = Assert.Single(Directory.GetFiles(_scratch.Path, "god.broken-*.txt"));
         Assert.Equal("god.broken-20231114T221320Z.txt", Path.GetFileName(copy));
         Assert.Equal(broken, File.ReadAllText(copy));
         Assert.StartsWith("{\"_statistics\":{\"_registrationTime\":1700000000", StoredTexts()["god"]);
@@ -198,7 +198,7 @@ public sealed class ServerManagerTests : IDisposable
     [InlineData("{\"_name\":\"Ann\",\"_statistics\":{\"_gamesStarted\":-1,\"_gamesFinished\":4}}", "$._statistics._gamesStarted", 10)]
     public void A_bad_value_resets_only_its_field_and_the_rest_of_the_record_is_kept(string stored, string path, int coins)
     {
-        using (var f = new RegistryFixture(GiftData, _dir))
+        using (var f = new RegistryFixture(GiftData, _scratch.Path))
         {
             Prefs.SetString(UserPrefs.God, stored);
             f.StartServer();
@@ -211,28 +211,28 @@ public sealed class ServerManagerTests : IDisposable
             Assert.Contains("that field takes its default and the rest of the record is kept", warning.Message);
             f.Host.Step(10);
         }
-        Assert.Equal(stored, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "god.broken-*.txt"))));
+        Assert.Equal(stored, File.ReadAllText(Assert.Single(Directory.GetFiles(_scratch.Path, "god.broken-*.txt"))));
         Assert.Contains("\"_name\":\"Ann\"", StoredTexts()["god"]);
     }
 
     [Fact]
     public void A_key_of_the_wrong_kind_and_repeated_failures_keep_every_copy()
     {
-        using var f = new RegistryFixture(GiftData, _dir);
+        using var f = new RegistryFixture(GiftData, _scratch.Path);
         Prefs.SetInt(UserPrefs.Chests, 42);
         var server = f.StartServer();
         Prefs.SetString("a/../b", "{");
         Assert.False(server.Load("a/../b", new VibroSettings()));
         Assert.False(server.Load("a/../b", new VibroSettings()));
 
-        Assert.Equal("42", File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "chests.broken-*.txt"))));
-        Assert.Equal(2, Directory.GetFiles(_dir, "a____b.broken-*.txt").Length);
+        Assert.Equal("42", File.ReadAllText(Assert.Single(Directory.GetFiles(_scratch.Path, "chests.broken-*.txt"))));
+        Assert.Equal(2, Directory.GetFiles(_scratch.Path, "a____b.broken-*.txt").Length);
     }
 
     [Fact]
     public void Clearing_the_store_keeps_memory_and_the_next_change_writes_its_record_again()
     {
-        using var f = new RegistryFixture(GiftData, _dir);
+        using var f = new RegistryFixture(GiftData, _scratch.Path);
         var server = f.StartServer();
         server.ClearAll();
         Assert.False(Prefs.HasKey(UserPrefs.God));

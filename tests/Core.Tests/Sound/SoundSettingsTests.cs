@@ -10,11 +10,11 @@ namespace Core.Tests.Sound;
 
 public sealed class SoundSettingsTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "sound-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly Testing.ScratchFolder _scratch = new("sound-settings");
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        _scratch.Dispose();
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class SoundSettingsTests : IDisposable
     [Fact]
     public void Every_setter_writes_all_four_keys_through_one_merged_flush_and_a_restart_reads_them_back()
     {
-        using (var fixture = new SoundFixture(_folder))
+        using (var fixture = new SoundFixture(_scratch.Path))
         {
             fixture.Registry.AddManager(StaticDataContainer.Parse<StaticDataContainer>("{}", "test.json"));
             fixture.Registry.AddManager<ChestsManager>();
@@ -70,13 +70,13 @@ public sealed class SoundSettingsTests : IDisposable
             sound.SetMusicVolume(0.25f);
             sound.SetSoundVolume(0.5f);
             sound.SetSoundMuted(true);
-            Assert.False(new KeyValueStore(_folder).HasKey("SM_MusicVolume"));
+            Assert.False(new KeyValueStore(_scratch.Path).HasKey("SM_MusicVolume"));
 
             fixture.Host.StepSeconds(0.2);
             Assert.Equal(1, SoundFixture.Count("ServerManager.ForceSave"));
         }
 
-        using (var fixture = new SoundFixture(_folder))
+        using (var fixture = new SoundFixture(_scratch.Path))
         {
             var sound = fixture.StartSound();
             Assert.Equal((0.25f, 0.5f, true, true), (sound.GetMusicVolume(), sound.GetSoundVolume(), sound.GetMusicMuted(), sound.GetSoundMuted()));
@@ -109,8 +109,8 @@ public sealed class SoundSettingsTests : IDisposable
     [Fact]
     public void A_missing_settings_asset_is_reported_and_the_defaults_apply()
     {
-        Directory.CreateDirectory(_folder);
-        using var fixture = new SoundFixture(assetsRoot: _folder);
+        Directory.CreateDirectory(_scratch.Path);
+        using var fixture = new SoundFixture(assetsRoot: _scratch.Path);
         var sound = fixture.StartSound();
 
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Message == "SoundManagerSettings not founded resources. Using default settings");
@@ -128,10 +128,10 @@ public sealed class SoundSettingsTests : IDisposable
     [InlineData("[]", "$: expected an object (SoundManagerSettings), found []")]
     public void A_broken_settings_asset_names_the_file_and_the_json_path(string json, string expected)
     {
-        Directory.CreateDirectory(_folder);
-        string file = Path.Combine(_folder, "SoundManagerSettings.json");
+        Directory.CreateDirectory(_scratch.Path);
+        string file = Path.Combine(_scratch.Path, "SoundManagerSettings.json");
         File.WriteAllText(file, json);
-        using var fixture = new SoundFixture(assetsRoot: _folder);
+        using var fixture = new SoundFixture(assetsRoot: _scratch.Path);
         SoundManagerSettings.RegisterLoader();
 
         var e = Assert.Throws<Engine.Serialization.JsonDataException>(() => Assets.Load<SoundManagerSettings>(SoundManagerSettings.ASSET_PATH));

@@ -10,22 +10,16 @@ public sealed class LevelTemplateStartUpTests
     [Fact]
     public void A_level_file_removed_from_a_copy_of_the_assets_stops_the_start_naming_it()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "e2e-level-template-" + Guid.NewGuid().ToString("N"));
+        using var scratch = new Testing.ScratchFolder("e2e-level-template");
+        string dir = scratch.Path;
         string assets = Path.Combine(dir, "assets");
-        try
-        {
-            CopyFolder(AssetLocatorRoot(), assets);
-            File.Delete(Path.Combine(assets, "Prefabs", "Levels", "Level05.course.json"));
-            var (fault, frames) = RunOn(assets, Path.Combine(dir, "data"), "--level", "all", "--frames", "600");
-            Assert.Contains("StaticData", fault.Message);
-            Assert.Contains("$.Levels[4]", fault.Message);
-            Assert.Contains("Prefabs/Levels/Level05", fault.Message);
-            Assert.Equal(0, frames);
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        CopyFolder(AssetLocatorRoot(), assets);
+        File.Delete(Path.Combine(assets, "Prefabs", "Levels", "Level05.course.json"));
+        var (fault, frames) = RunOn(assets, Path.Combine(dir, "data"), "--level", "all", "--frames", "600");
+        Assert.Contains("StaticData", fault.Message);
+        Assert.Contains("$.Levels[4]", fault.Message);
+        Assert.Contains("Prefabs/Levels/Level05", fault.Message);
+        Assert.Equal(0, frames);
     }
 
     // Each damage ends the run with one line that names the file (and, for data, the JSON path and line), never a wrapper's name.
@@ -36,38 +30,32 @@ public sealed class LevelTemplateStartUpTests
     [InlineData("failure-rate-7", "StaticData.json: $.StandIns.AdNetwork.FailureRate: 7 is out of the range 0..1 of FailureRate (line ")]
     public void A_damaged_asset_tree_ends_the_run_with_one_line_naming_the_file(string damage, string expected)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "e2e-damaged-assets-" + Guid.NewGuid().ToString("N"));
+        using var scratch = new Testing.ScratchFolder("e2e-damaged-assets");
+        string dir = scratch.Path;
         string assets = Path.Combine(dir, "assets");
-        try
+        CopyFolder(AssetLocatorRoot(), assets);
+        string data = Path.Combine(assets, "StaticData.json");
+        switch (damage)
         {
-            CopyFolder(AssetLocatorRoot(), assets);
-            string data = Path.Combine(assets, "StaticData.json");
-            switch (damage)
-            {
-                case "missing-human": File.Delete(Path.Combine(assets, "Prefabs", "Human.json")); break;
-                case "truncated-consent-window":
-                    string window = Path.Combine(assets, "Prefabs", "Windows", "GDPRWindow.json");
-                    byte[] bytes = File.ReadAllBytes(window);
-                    File.WriteAllBytes(window, bytes[..(bytes.Length / 2)]);
-                    break;
-                case "empty-level-list":
-                    string text = File.ReadAllText(data);
-                    int start = text.IndexOf("\"Levels\": [", StringComparison.Ordinal);
-                    int end = text.IndexOf("\n  ]", start, StringComparison.Ordinal) + 4;
-                    File.WriteAllText(data, text[..start] + "\"Levels\": []" + text[end..]);
-                    break;
-                default: File.WriteAllText(data, File.ReadAllText(data).Replace("\"FailureRate\": 0.1", "\"FailureRate\": 7", StringComparison.Ordinal)); break;
-            }
-            var (fault, _) = RunOn(assets, Path.Combine(dir, "data"), "--levels", "1", "--frames", "3000");
-            Assert.StartsWith(Path.Combine(assets, expected.Split(": ")[0]), fault.Message);
-            Assert.Contains(expected, fault.Message.Replace('\\', '/'));
-            Assert.DoesNotContain("Invocation", fault.Message);
-            Assert.DoesNotContain('\n', fault.Message);
+            case "missing-human": File.Delete(Path.Combine(assets, "Prefabs", "Human.json")); break;
+            case "truncated-consent-window":
+                string window = Path.Combine(assets, "Prefabs", "Windows", "GDPRWindow.json");
+                byte[] bytes = File.ReadAllBytes(window);
+                File.WriteAllBytes(window, bytes[..(bytes.Length / 2)]);
+                break;
+            case "empty-level-list":
+                string text = File.ReadAllText(data);
+                int start = text.IndexOf("\"Levels\": [", StringComparison.Ordinal);
+                int end = text.IndexOf("\n  ]", start, StringComparison.Ordinal) + 4;
+                File.WriteAllText(data, text[..start] + "\"Levels\": []" + text[end..]);
+                break;
+            default: File.WriteAllText(data, File.ReadAllText(data).Replace("\"FailureRate\": 0.1", "\"FailureRate\": 7", StringComparison.Ordinal)); break;
         }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        var (fault, _) = RunOn(assets, Path.Combine(dir, "data"), "--levels", "1", "--frames", "3000");
+        Assert.StartsWith(Path.Combine(assets, expected.Split(": ")[0]), fault.Message);
+        Assert.Contains(expected, fault.Message.Replace('\\', '/'));
+        Assert.DoesNotContain("Invocation", fault.Message);
+        Assert.DoesNotContain('\n', fault.Message);
     }
 
     // The bot's run on a copy of the assets; the fault that ended it and the frames it ran.

@@ -10,7 +10,7 @@ namespace EndToEnd.Tests.Level;
 internal sealed class GameRun : IDisposable
 {
     private readonly string _dir;
-    private readonly bool _ownDir;
+    private readonly Testing.ScratchFolder? _scratch;
 
     public GameRun(params string[] args) : this(null, true, args)
     {
@@ -24,8 +24,8 @@ internal sealed class GameRun : IDisposable
 
     private GameRun(string? dataDir, bool headless, IReadOnlyList<string> args)
     {
-        _ownDir = dataDir == null;
-        _dir = dataDir ?? Path.Combine(Path.GetTempPath(), "e2e-game-" + Guid.NewGuid().ToString("N"));
+        if (dataDir == null) _scratch = new Testing.ScratchFolder("e2e-game");
+        _dir = dataDir ?? Path.Combine(_scratch!.Path, "data");
         var all = new List<string> { "--data-dir", _dir, "--seed", "5" };
         if (headless) all.Add("--headless");
         // No consent window to press through unless a test asks for one: replays tap only where the level is.
@@ -81,6 +81,6 @@ internal sealed class GameRun : IDisposable
     {
         if (GameManager.instance is { } registry) GameObject.DestroyImmediate(registry.GameObject);
         App.Dispose();
-        if (_ownDir && Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+        _scratch?.Dispose();
     }
 }

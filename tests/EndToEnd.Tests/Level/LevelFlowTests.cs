@@ -162,30 +162,24 @@ public sealed class LevelFlowTests
     [Fact]
     public void Rate_us_shows_first_at_level_index_2_and_after_closing_again_a_day_after_the_next_win()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "e2e-rateus-" + Guid.NewGuid().ToString("N"));
-        try
+        using var scratch = new Testing.ScratchFolder("e2e-rateus");
+        var dir = Path.Combine(scratch.Path, "data");
+        const long start = 1_767_225_600;
+        using (var first = GameRun.InDir(dir, "--autoplay", "--levels", "3", "--epoch", "1767225600", "--frames", GameRun.Frames(20000)))
         {
-            const long start = 1_767_225_600;
-            using (var first = GameRun.InDir(dir, "--autoplay", "--levels", "3", "--epoch", "1767225600", "--frames", GameRun.Frames(20000)))
-            {
-                first.Run();
-                Assert.Equal(new[] { "first_open@2:0" }, first.Levels.RateUsAnswers);
-                int scheduled = LevelLoopTests.SavedGod(first).GetProperty("_rateUsShowTime").GetInt32();
-                Assert.InRange(scheduled, start + 86400, start + 86400 + 3600);
-            }
-            using (var early = GameRun.InDir(dir, "--autoplay", "--levels", "2", "--epoch", "1767229200", "--frames", GameRun.Frames(20000)))
-            {
-                early.Run();
-                Assert.Empty(early.Levels.RateUsAnswers);
-            }
-            using var later = GameRun.InDir(dir, "--autoplay", "--levels", "2", "--epoch", "1767330000", "--frames", GameRun.Frames(20000));
-            later.Run();
-            // The first continue of the later run (here past the bonus offer at index 5) shows it again.
-            Assert.StartsWith("reopening@", (later.Levels.RateUsAnswers.Count > 0 ? later.Levels.RateUsAnswers[0] : ""));
+            first.Run();
+            Assert.Equal(new[] { "first_open@2:0" }, first.Levels.RateUsAnswers);
+            int scheduled = LevelLoopTests.SavedGod(first).GetProperty("_rateUsShowTime").GetInt32();
+            Assert.InRange(scheduled, start + 86400, start + 86400 + 3600);
         }
-        finally
+        using (var early = GameRun.InDir(dir, "--autoplay", "--levels", "2", "--epoch", "1767229200", "--frames", GameRun.Frames(20000)))
         {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            early.Run();
+            Assert.Empty(early.Levels.RateUsAnswers);
         }
+        using var later = GameRun.InDir(dir, "--autoplay", "--levels", "2", "--epoch", "1767330000", "--frames", GameRun.Frames(20000));
+        later.Run();
+        // The first continue of the later run (here past the bonus offer at index 5) shows it again.
+        Assert.StartsWith("reopening@", (later.Levels.RateUsAnswers.Count > 0 ? later.Levels.RateUsAnswers[0] : ""));
     }
 }

@@ -21,32 +21,26 @@ public sealed class LevelLoopWindowTests
     public void Start_level_1_to_its_result_then_a_new_launch_opens_the_menu_over_level_2()
     {
         Assert.SkipUnless(WindowHost.HasDisplay(), NO_DISPLAY);
-        var dir = Path.Combine(Path.GetTempPath(), "e2e-window-loop-" + Guid.NewGuid().ToString("N"));
+        using var scratch = new Testing.ScratchFolder("e2e-window-loop");
+        var dir = Path.Combine(scratch.Path, "data");
         string result = Path.Combine(dir, "result.png"), menu = Path.Combine(dir, "menu.png");
-        try
+        using (var first = GameRun.InWindow(dir, "--manual-clock", "--autoplay", "--levels", "1", "--frames", "6000", "--consent", "no", "--ads-init-delay", "0", "--screenshot", result))
         {
-            using (var first = GameRun.InWindow(dir, "--manual-clock", "--autoplay", "--levels", "1", "--frames", "6000", "--consent", "no", "--ads-init-delay", "0", "--screenshot", result))
-            {
-                first.Run();
-                Assert.Equal((1, 1), (first.Levels.LevelsPlayed, first.Levels.LevelsWon));
-            }
-            // The result card: white in the middle, the orange rewarded button in its lower half.
-            AssertRegion(result, White, 200, 470, 340, 490, 0.9);
-            AssertRegion(result, Orange, 100, 525, 440, 600, 0.5);
+            first.Run();
+            Assert.Equal((1, 1), (first.Levels.LevelsPlayed, first.Levels.LevelsWon));
+        }
+        // The result card: white in the middle, the orange rewarded button in its lower half.
+        AssertRegion(result, White, 200, 470, 340, 490, 0.9);
+        AssertRegion(result, Orange, 100, 525, 440, 600, 0.5);
 
-            using (var second = GameRun.InWindow(dir, "--manual-clock", "--frames", "300", "--consent", "no", "--ads-init-delay", "0", "--screenshot", menu))
-            {
-                second.Run();
-                Assert.Equal("Level02", GameManager.instance!.GetManager<SampleSceneManager>().LevelRecord!.Ident);
-            }
-            // The main menu's green start button near the bottom, over the level.
-            AssertRegion(menu, Green, 120, 700, 420, 765, 0.8);
-            Assert.Equal(1, LevelLoopTests.SavedGod(dir).GetProperty("_currentLevelIndex").GetInt32());
-        }
-        finally
+        using (var second = GameRun.InWindow(dir, "--manual-clock", "--frames", "300", "--consent", "no", "--ads-init-delay", "0", "--screenshot", menu))
         {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            second.Run();
+            Assert.Equal("Level02", GameManager.instance!.GetManager<SampleSceneManager>().LevelRecord!.Ident);
         }
+        // The main menu's green start button near the bottom, over the level.
+        AssertRegion(menu, Green, 120, 700, 420, 765, 0.8);
+        Assert.Equal(1, LevelLoopTests.SavedGod(dir).GetProperty("_currentLevelIndex").GetInt32());
     }
 
     // The share of pixels in the rectangle [x0, x1) x [y0, y1) within a small distance of the colour.

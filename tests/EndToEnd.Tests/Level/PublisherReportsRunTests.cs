@@ -32,62 +32,56 @@ public sealed class PublisherReportsRunTests
     [Fact]
     public void Eight_levels_of_play_report_every_start_and_finish_and_the_interstitials_where_the_pacing_allows()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "e2e-reports-" + Guid.NewGuid().ToString("N"));
-        try
+        using var scratch = new Testing.ScratchFolder("e2e-reports");
+        var dir = Path.Combine(scratch.Path, "data");
+        string summary;
+        using (var run = GameRun.InDir(dir, "--autoplay", "--levels", "8", "--consent", "yes", "--ads-init-delay", "0.2", "--ads-latency", "0.2", "--frames", GameRun.Frames(60000)))
         {
-            string summary;
-            using (var run = GameRun.InDir(dir, "--autoplay", "--levels", "8", "--consent", "yes", "--ads-init-delay", "0.2", "--ads-latency", "0.2", "--frames", GameRun.Frames(60000)))
-            {
-                run.Run();
-                summary = run.App.Host.BuildSummaryLine();
-            }
-            var lines = Read(dir);
-            var metrics = lines.Where(l => l.Sdk == "metrics" && l.Op == "report_event").ToList();
-
-            var starts = metrics.Where(l => l.Event == "level_start").ToList();
-            var finishes = metrics.Where(l => l.Event == "level_finish").ToList();
-            Assert.Equal(Enumerable.Range(1, 8).Select(n => n.ToString()), starts.Select(l => l.Text("level_number")));
-            Assert.Equal(Enumerable.Range(1, 8).Select(n => n.ToString()), finishes.Select(l => l.Text("level_number")));
-            Assert.All(starts, l => Assert.Equal(StartKeys, l.Keys));
-            Assert.All(finishes, l => Assert.Equal(FinishKeys, l.Keys));
-            // The app-events service got each name too, right where the metrics service got it.
-            foreach (var name in new[] { "level_start", "level_finish" })
-                Assert.Equal(8, lines.Count(l => l.Sdk == "app_events" && l.Op == "log_app_event" && l.Event == name));
-
-            // Interstitials: available, started and watched together; the game's gate (level index 3,
-            // 30 s after registration) and the pacing's interval of 45 s between them hold.
-            var interstitial = metrics.Where(l => l.Params.TryGetProperty("ad_type", out var t) && t.GetString() == "interstitial").ToList();
-            var watched = interstitial.Where(l => l.Text("result") == "watched").ToList();
-            Assert.Equal(Field(summary, "interstitialsShown"), watched.Count);
-            Assert.Equal(Field(summary, "interstitialsNotAvailable"), interstitial.Count(l => l.Text("result") == "not_available"));
-            Assert.True(watched.Count >= 2, summary);
-            Assert.Equal(watched.Count * 3, interstitial.Count(l => l.Text("result") != "not_available"));
-            double registered = lines[0].Epoch;
-            for (int i = 0; i < watched.Count; i++)
-            {
-                var started = interstitial.Last(l => l.Event == "video_ads_started" && l.T <= watched[i].T);
-                Assert.True(started.Epoch >= registered + 30);
-                Assert.True(finishes.Count(f => f.T <= started.T) >= 3, "an interstitial before the fourth level");
-                if (i > 0) Assert.True(started.Epoch - watched[i - 1].Epoch >= 45 - 1, $"interstitials {i - 1} and {i} closer than the interval");
-            }
-
-            // Every paid impression became one purchase event (none of -1 revenue here).
-            int purchases = lines.Count(l => l.Sdk == "app_analytics" && l.Op == "log_event" && l.Event == "purchase");
-            Assert.Equal((purchases, purchases), (Field(summary, "revenueReports"), Field(summary, "purchaseEvents")));
-            Assert.True(purchases > 0);
-
-            // A second launch of the same player: no second registration, attribution started once per launch.
-            using (var again = GameRun.InDir(dir, "--autoplay", "--levels", "1", "--consent", "yes", "--ads-init-delay", "0.2", "--ads-latency", "0.2", "--frames", GameRun.Frames(20000)))
-                again.Run();
-            lines = Read(dir);
-            Assert.Single(lines, l => l.Event == "fb_mobile_complete_registration");
-            Assert.Equal(2, lines.Count(l => l.Sdk == "attribution" && l.Op == "start"));
-            Assert.Equal(2, lines.Count(l => l.Sdk == "app_events" && l.Op == "initialized"));
+            run.Run();
+            summary = run.App.Host.BuildSummaryLine();
         }
-        finally
+        var lines = Read(dir);
+        var metrics = lines.Where(l => l.Sdk == "metrics" && l.Op == "report_event").ToList();
+
+        var starts = metrics.Where(l => l.Event == "level_start").ToList();
+        var finishes = metrics.Where(l => l.Event == "level_finish").ToList();
+        Assert.Equal(Enumerable.Range(1, 8).Select(n => n.ToString()), starts.Select(l => l.Text("level_number")));
+        Assert.Equal(Enumerable.Range(1, 8).Select(n => n.ToString()), finishes.Select(l => l.Text("level_number")));
+        Assert.All(starts, l => Assert.Equal(StartKeys, l.Keys));
+        Assert.All(finishes, l => Assert.Equal(FinishKeys, l.Keys));
+        // The app-events service got each name too, right where the metrics service got it.
+        foreach (var name in new[] { "level_start", "level_finish" })
+            Assert.Equal(8, lines.Count(l => l.Sdk == "app_events" && l.Op == "log_app_event" && l.Event == name));
+
+        // Interstitials: available, started and watched together; the game's gate (level index 3,
+        // 30 s after registration) and the pacing's interval of 45 s between them hold.
+        var interstitial = metrics.Where(l => l.Params.TryGetProperty("ad_type", out var t) && t.GetString() == "interstitial").ToList();
+        var watched = interstitial.Where(l => l.Text("result") == "watched").ToList();
+        Assert.Equal(Field(summary, "interstitialsShown"), watched.Count);
+        Assert.Equal(Field(summary, "interstitialsNotAvailable"), interstitial.Count(l => l.Text("result") == "not_available"));
+        Assert.True(watched.Count >= 2, summary);
+        Assert.Equal(watched.Count * 3, interstitial.Count(l => l.Text("result") != "not_available"));
+        double registered = lines[0].Epoch;
+        for (int i = 0; i < watched.Count; i++)
         {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            var started = interstitial.Last(l => l.Event == "video_ads_started" && l.T <= watched[i].T);
+            Assert.True(started.Epoch >= registered + 30);
+            Assert.True(finishes.Count(f => f.T <= started.T) >= 3, "an interstitial before the fourth level");
+            if (i > 0) Assert.True(started.Epoch - watched[i - 1].Epoch >= 45 - 1, $"interstitials {i - 1} and {i} closer than the interval");
         }
+
+        // Every paid impression became one purchase event (none of -1 revenue here).
+        int purchases = lines.Count(l => l.Sdk == "app_analytics" && l.Op == "log_event" && l.Event == "purchase");
+        Assert.Equal((purchases, purchases), (Field(summary, "revenueReports"), Field(summary, "purchaseEvents")));
+        Assert.True(purchases > 0);
+
+        // A second launch of the same player: no second registration, attribution started once per launch.
+        using (var again = GameRun.InDir(dir, "--autoplay", "--levels", "1", "--consent", "yes", "--ads-init-delay", "0.2", "--ads-latency", "0.2", "--frames", GameRun.Frames(20000)))
+            again.Run();
+        lines = Read(dir);
+        Assert.Single(lines, l => l.Event == "fb_mobile_complete_registration");
+        Assert.Equal(2, lines.Count(l => l.Sdk == "attribution" && l.Op == "start"));
+        Assert.Equal(2, lines.Count(l => l.Sdk == "app_events" && l.Op == "initialized"));
     }
 
     [Fact]

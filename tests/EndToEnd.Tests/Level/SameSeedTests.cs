@@ -29,20 +29,14 @@ public abstract class SameSeedTests
 
     private static IReadOnlyList<ulong> PlayAllLevels(int seed)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "e2e-same-seed-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var app = new GameApp(CommandLine.Parse(["--headless", "--autoplay", "--level", "all", "--frames", MAX_FRAMES, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir]));
-            if (GameManager.instance is { } stale) Engine.GameObject.DestroyImmediate(stale.GameObject);
-            var poses = new LevelEndPoses(app);
-            app.Run();
-            poses.Finish();
-            if (GameManager.instance is { } registry) Engine.GameObject.DestroyImmediate(registry.GameObject);
-            return poses.LevelEnds;
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        using var scratch = new Testing.ScratchFolder("e2e-same-seed");
+        var dir = Path.Combine(scratch.Path, "data");
+        using var app = new GameApp(CommandLine.Parse(["--headless", "--autoplay", "--level", "all", "--frames", MAX_FRAMES, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir]));
+        if (GameManager.instance is { } stale) Engine.GameObject.DestroyImmediate(stale.GameObject);
+        var poses = new LevelEndPoses(app);
+        app.Run();
+        poses.Finish();
+        if (GameManager.instance is { } registry) Engine.GameObject.DestroyImmediate(registry.GameObject);
+        return poses.LevelEnds;
     }
 }

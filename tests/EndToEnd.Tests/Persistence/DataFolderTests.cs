@@ -11,8 +11,8 @@ public sealed class DataFolderTests
     [InlineData(Unusable.ReadOnlyFolder, "nothing can be written in it (")]
     public void A_data_folder_that_cannot_be_used_stops_the_launch_with_one_line(Unusable kind, string reason)
     {
-        string scratch = Path.Combine(Path.GetTempPath(), "e2e-data-folder-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(scratch);
+        using var scratchFolder = new Testing.ScratchFolder("e2e-data-folder");
+        string scratch = scratchFolder.Path;
         string folder = kind switch
         {
             Unusable.AFile => Path.Combine(scratch, "prefs-as-file"),
@@ -42,7 +42,6 @@ public sealed class DataFolderTests
         finally
         {
             if (mounted) AppProcess.Run("umount", folder);
-            Directory.Delete(scratch, recursive: true);
         }
     }
 }

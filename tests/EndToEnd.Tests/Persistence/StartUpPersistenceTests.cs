@@ -14,11 +14,11 @@ public sealed class StartUpPersistenceTests : IDisposable
 {
     private const long EPOCH = 1_767_225_600;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "e2e-persistence-" + Guid.NewGuid().ToString("N"));
+    private readonly Testing.ScratchFolder _scratch = new("e2e-persistence");
 
     public void Dispose()
     {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+        _scratch.Dispose();
     }
 
     /// <summary>One launch that must end well.</summary>
@@ -29,7 +29,7 @@ public sealed class StartUpPersistenceTests : IDisposable
     {
         var options = CommandLine.Parse(new[]
         {
-            "--headless", "--frames", "300", "--data-dir", Path.Combine(_dir, "data"), "--epoch", epoch.ToString(CultureInfo.InvariantCulture),
+            "--headless", "--frames", "300", "--data-dir", Path.Combine(_scratch.Path, "data"), "--epoch", epoch.ToString(CultureInfo.InvariantCulture),
         });
         if (assetsRoot != null) options.Host.AssetsRoot = assetsRoot;
         using var app = new GameApp(options);
@@ -41,7 +41,7 @@ public sealed class StartUpPersistenceTests : IDisposable
     // What the last run logged (its log ends with its host).
     private IReadOnlyList<LogLine> _lines = [];
 
-    private string PrefsPath => Path.Combine(_dir, "data", KeyValueStore.FileName);
+    private string PrefsPath => Path.Combine(_scratch.Path, "data", KeyValueStore.FileName);
 
     private JsonObject Stored(string key)
     {
@@ -81,7 +81,7 @@ public sealed class StartUpPersistenceTests : IDisposable
 
         Run(EPOCH + 60);
 
-        var copy = Assert.Single(Directory.GetFiles(Path.Combine(_dir, "data"), "god.broken-*.txt"));
+        var copy = Assert.Single(Directory.GetFiles(Path.Combine(_scratch.Path, "data"), "god.broken-*.txt"));
         Assert.Equal("god.broken-20260101T000100Z.txt", Path.GetFileName(copy));
         Assert.Equal(broken, File.ReadAllText(copy));
         Assert.Contains(_lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"god\"") && l.Message.Contains(copy));
@@ -185,7 +185,7 @@ public sealed class StartUpPersistenceTests : IDisposable
     [Fact]
     public void A_static_data_field_of_the_wrong_type_stops_the_start_with_one_message()
     {
-        string assets = Path.Combine(_dir, "assets");
+        string assets = Path.Combine(_scratch.Path, "assets");
         Directory.CreateDirectory(assets);
         string source = File.ReadAllText(Path.Combine(Engine.Hosting.AssetLocator.FindAssetsRoot(), "StaticData.json"));
         var data = JsonNode.Parse(source, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;

@@ -15,17 +15,17 @@ namespace EndToEnd.Tests.Privacy;
 /// <summary>Two launches of the game on one data folder, with the consent dialog applying (a player in the EU).</summary>
 public sealed class ConsentStartUpTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "e2e-consent-" + Guid.NewGuid().ToString("N"));
+    private readonly Testing.ScratchFolder _scratch = new("e2e-consent");
 
     public void Dispose()
     {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+        _scratch.Dispose();
     }
 
     [Fact]
     public void The_first_start_holds_advertising_until_accept_and_a_second_start_asks_nothing()
     {
-        using (var first = GameRun.InDir(_dir, "--consent", "yes", "--frames", GameRun.Frames(900)))
+        using (var first = GameRun.InDir(_scratch.Path, "--consent", "yes", "--frames", GameRun.Frames(900)))
         {
             var bot = new ConsentAndAdsAutoplay(first.Levels.Taps);
             AdNetworkStandIn? network = null;
@@ -55,7 +55,7 @@ public sealed class ConsentStartUpTests : IDisposable
         }
         Assert.Equal(2, Stored("privacy")["_status"]!.GetValue<int>());
 
-        using var second = GameRun.InDir(_dir, "--consent", "yes", "--frames", GameRun.Frames(900));
+        using var second = GameRun.InDir(_scratch.Path, "--consent", "yes", "--frames", GameRun.Frames(900));
         second.Run();
 
         Assert.DoesNotContain(Log.Lines, l => l.Message.Contains(nameof(GDPRWindow)));
@@ -68,7 +68,7 @@ public sealed class ConsentStartUpTests : IDisposable
 
     private JsonObject Stored(string key)
     {
-        var file = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, KeyValueStore.FileName)))!;
+        var file = JsonNode.Parse(File.ReadAllText(Path.Combine(_scratch.Path, KeyValueStore.FileName)))!;
         return JsonNode.Parse(file["values"]![key]!["value"]!.GetValue<string>())!.AsObject();
     }
 }

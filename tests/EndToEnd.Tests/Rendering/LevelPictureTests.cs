@@ -33,33 +33,26 @@ public sealed class LevelPictureTests
     public void Level_one_at_its_start_looks_as_it_did_region_by_region()
     {
         Assert.SkipUnless(WindowHost.HasDisplay(), NO_DISPLAY);
-        string dir = Path.Combine(Path.GetTempPath(), "e2e-picture-" + Guid.NewGuid().ToString("N"));
+        // A failing picture stays for a look.
+        using var scratch = new Testing.ScratchFolder("e2e-picture") { Keep = true };
+        string dir = Path.Combine(scratch.Path, "data");
         string shot = Path.Combine(dir, "level1.png");
-        bool passed = false;
-        try
+        var args = new[] { "--manual-clock", "--level", "1", "--frames", "5000", "--seed", "1", "--consent", "no", "--ads-init-delay", "0", "--ads-banner", "off", "--data-dir", dir, "--screenshot", shot };
+        using (var app = new GameApp(CommandLine.Parse(args)))
         {
-            var args = new[] { "--manual-clock", "--level", "1", "--frames", "5000", "--seed", "1", "--consent", "no", "--ads-init-delay", "0", "--ads-banner", "off", "--data-dir", dir, "--screenshot", shot };
-            using (var app = new GameApp(CommandLine.Parse(args)))
+            app.Host.Runtime.AddSystem(new StopWhenSettled(app.Host));
+            try { app.Run(); }
+            finally
             {
-                app.Host.Runtime.AddSystem(new StopWhenSettled(app.Host));
-                try { app.Run(); }
-                finally
-                {
-                    if (GameManager.instance is { } registry) GameObject.DestroyImmediate(registry.GameObject);
-                }
+                if (GameManager.instance is { } registry) GameObject.DestroyImmediate(registry.GameObject);
             }
-            string fixture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "level1-start.png");
-            var worst = WorstRegions(LoadPixels(fixture), LoadPixels(shot));
-            string differing = $"regions of {shot} that differ from the picture before: "
-                + string.Join(", ", worst.Where(w => w.Difference > REGION_TOLERANCE).Select(w => $"({w.X},{w.Y}) {w.Difference:0.0}"));
-            Assert.True(worst[0].Difference <= MOTION_TOLERANCE && worst[MOVING_REGIONS].Difference <= REGION_TOLERANCE, differing);
-            passed = true;
         }
-        finally
-        {
-            // A failing picture stays for a look.
-            if (passed && Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        string fixture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "level1-start.png");
+        var worst = WorstRegions(LoadPixels(fixture), LoadPixels(shot));
+        string differing = $"regions of {shot} that differ from the picture before: "
+            + string.Join(", ", worst.Where(w => w.Difference > REGION_TOLERANCE).Select(w => $"({w.X},{w.Y}) {w.Difference:0.0}"));
+        Assert.True(worst[0].Difference <= MOTION_TOLERANCE && worst[MOVING_REGIONS].Difference <= REGION_TOLERANCE, differing);
+        scratch.Keep = false;
     }
 
     /// <summary>Ends the run (inside the frame, so the last frame's picture is taken) once the game scene has been shown a while.</summary>

@@ -7,9 +7,9 @@ namespace Engine.Tests.Audio;
 
 public sealed class AudioFileInfoTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("audio-info-").FullName;
+    private readonly Testing.ScratchFolder _scratch = new("audio-info");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _scratch.Dispose();
 
     /// <summary>A RIFF/WAVE file: fmt chunk, optional odd-sized chunk before the data, data of the given size.</summary>
     private string WriteWav(string name, ushort format, ushort channels, int rate, ushort bitsPerSample, int frames,
@@ -37,7 +37,7 @@ public sealed class AudioFileInfoTests : IDisposable
         w.Write("data"u8);
         w.Write(declaredDataSize ?? (uint)(frames * blockAlign));
         w.Write(new byte[frames * blockAlign]);
-        var path = Path.Combine(_dir, name);
+        var path = Path.Combine(_scratch.Path, name);
         using var f = File.Create(path);
         f.Write("RIFF"u8);
         f.Write(BitConverter.GetBytes((uint)body.Length));
@@ -91,7 +91,7 @@ public sealed class AudioFileInfoTests : IDisposable
     [MemberData(nameof(BrokenFiles))]
     public void A_broken_file_is_reported_with_its_path_and_fault(string content, string fault)
     {
-        var path = Path.Combine(_dir, "broken.bin");
+        var path = Path.Combine(_scratch.Path, "broken.bin");
         File.WriteAllBytes(path, Encoding.Latin1.GetBytes(content));
         var e = Assert.Throws<AssetLoadException>(() => AudioFileInfo.Read(path));
         Assert.Contains(path, e.Message);
@@ -113,7 +113,7 @@ public sealed class AudioFileInfoTests : IDisposable
         var bytes = File.ReadAllBytes(music);
         int packet = 27 + bytes[26];
         Encoding.ASCII.GetBytes("OpusHead").CopyTo(bytes, packet);
-        var path = Path.Combine(_dir, "opus.ogg");
+        var path = Path.Combine(_scratch.Path, "opus.ogg");
         File.WriteAllBytes(path, bytes);
         var e = Assert.Throws<AssetLoadException>(() => AudioFileInfo.Read(path));
         Assert.Contains("not Vorbis", e.Message);

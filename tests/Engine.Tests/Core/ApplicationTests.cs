@@ -32,21 +32,15 @@ public sealed class ApplicationTests : Testing.HeadlessScene
     public void Only_existing_folders_are_opened_and_by_their_full_path(string? relative, bool opened)
     {
         using var host = new Hosting.HeadlessHost();
-        var root = Directory.CreateTempSubdirectory("open-folder").FullName;
-        try
+        using var scratch = new Testing.ScratchFolder("open-folder");
+        string root = scratch.Path;
+        Directory.CreateDirectory(Path.Combine(root, "exists"));
+        Application.OpenFolder(relative == null ? null : relative.Length == 0 ? "" : Path.Combine(root, relative));
+        if (opened) Assert.Equal(new[] { Path.Combine(root, "exists") }, Application.OpenedFolders);
+        else
         {
-            Directory.CreateDirectory(Path.Combine(root, "exists"));
-            Application.OpenFolder(relative == null ? null : relative.Length == 0 ? "" : Path.Combine(root, relative));
-            if (opened) Assert.Equal(new[] { Path.Combine(root, "exists") }, Application.OpenedFolders);
-            else
-            {
-                Assert.Empty(Application.OpenedFolders);
-                Assert.Contains(Diagnostics.Log.Lines, l => l.Level == Diagnostics.LogLevel.Warning && l.Message.StartsWith("Refused to open the folder", StringComparison.Ordinal));
-            }
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
+            Assert.Empty(Application.OpenedFolders);
+            Assert.Contains(Diagnostics.Log.Lines, l => l.Level == Diagnostics.LogLevel.Warning && l.Message.StartsWith("Refused to open the folder", StringComparison.Ordinal));
         }
     }
 

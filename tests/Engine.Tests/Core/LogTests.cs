@@ -67,8 +67,8 @@ public sealed class LogTests
     public void A_log_file_on_a_full_disk_is_given_up_with_one_warning_and_the_log_goes_on()
     {
         Assert.SkipUnless(File.Exists("/dev/full"), "no /dev/full to stand for a full disk");
-        string folder = Path.Combine(Path.GetTempPath(), "log-full-disk-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        using var scratch = new Testing.ScratchFolder("log-full-disk");
+        string folder = scratch.Path;
         File.CreateSymbolicLink(Path.Combine(folder, "log.txt"), "/dev/full");
         using var host = new HeadlessHost();
         bool toConsole = Log.ToConsole;
@@ -89,7 +89,6 @@ public sealed class LogTests
         {
             Log.CloseFile();
             Log.ToConsole = toConsole;
-            Directory.Delete(folder, recursive: true);
         }
     }
 }

@@ -7,7 +7,7 @@ namespace Engine.Tests.Recording;
 
 public sealed class GifRecorderTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("gif-tests").FullName;
+    private readonly Testing.ScratchFolder _scratch = new("gif-tests");
     private readonly HeadlessHost _host;
     private readonly StubGrabber _grabber = new();
     private readonly TestGifEncoder _encoder = new();
@@ -17,7 +17,7 @@ public sealed class GifRecorderTests : IDisposable
 
     public GifRecorderTests()
     {
-        _host = new HeadlessHost(new HostOptions { Headless = true, Epoch = 1_700_000_000, DataDirectory = _folder });
+        _host = new HeadlessHost(new HostOptions { Headless = true, Epoch = 1_700_000_000, DataDirectory = _scratch.Path });
         _host.Runtime.AddSystem(_grabber);
         _host.Runtime.GifEncoder = _encoder;
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
@@ -30,7 +30,7 @@ public sealed class GifRecorderTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _scratch.Dispose();
     }
 
     // The worker runs on its own thread: frames go on until its result has been handed over.
@@ -81,9 +81,9 @@ public sealed class GifRecorderTests : IDisposable
         Assert.Equal(new[] { first, second }, _saved.Select(r => r.Id).Order());
         var paths = _saved.Select(r => r.FileName!).ToList();
         Assert.Equal(2, paths.Distinct().Count());
-        Assert.All(paths, p => Assert.Equal(_folder, Path.GetDirectoryName(p)));
-        Assert.Contains(Path.Combine(_folder, name + ".gif"), paths);
-        Assert.Empty(Directory.GetFiles(_folder, "*.part"));
+        Assert.All(paths, p => Assert.Equal(_scratch.Path, Path.GetDirectoryName(p)));
+        Assert.Contains(Path.Combine(_scratch.Path, name + ".gif"), paths);
+        Assert.Empty(Directory.GetFiles(_scratch.Path, "*.part"));
 
         // The encoder got the buffer at the recording's size and rate, looping for ever, at full quality.
         Assert.Equal(2, _encoder.Calls.Count);
@@ -106,7 +106,7 @@ public sealed class GifRecorderTests : IDisposable
 
         Assert.Empty(_saved);
         Assert.Equal((id, "no GIF encoder is installed"), (Assert.Single(_failed).Id, _failed[0].Error));
-        Assert.Empty(Directory.GetFiles(_folder, "*.gif"));
+        Assert.Empty(Directory.GetFiles(_scratch.Path, "*.gif"));
     }
 
     [Theory]
@@ -127,7 +127,7 @@ public sealed class GifRecorderTests : IDisposable
         Assert.Empty(_saved);
         Assert.Equal(id, Assert.Single(_failed).Id);
         Assert.False(Assert.Single(_failed).Succeeded);
-        Assert.Empty(Directory.GetFiles(_folder, "*.gif", SearchOption.AllDirectories));
+        Assert.Empty(Directory.GetFiles(_scratch.Path, "*.gif", SearchOption.AllDirectories));
         _host.Step(5);
         Assert.Single(_failed);
     }

@@ -8,7 +8,10 @@ namespace Engine.Tests.Storage;
 public sealed class KeyValueStoreTests : IDisposable
 {
     private static readonly DateTimeOffset Now = new(2025, 3, 4, 5, 6, 7, TimeSpan.Zero);
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kv-store-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly Testing.ScratchFolder _scratch = new("kv-store-tests");
+    private readonly string _folder;
+
+    public KeyValueStoreTests() => _folder = Path.Combine(_scratch.Path, "store");
 
     // The store reports through the log of the run it belongs to.
     private readonly Hosting.HeadlessHost _host = new();
@@ -16,7 +19,7 @@ public sealed class KeyValueStoreTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        _scratch.Dispose();
     }
 
     private string StorePath => Path.Combine(_folder, KeyValueStore.FileName);

@@ -35,42 +35,36 @@ public sealed class SdkEventLogTests
     {
         using var host = new HeadlessHost();
         host.Step(60);
-        string path = Path.Combine(Path.GetTempPath(), "events-" + Guid.NewGuid().ToString("N") + ".jsonl");
-        try
+        using var scratch = new Testing.ScratchFolder("events");
+        string path = Path.Combine(scratch.Path, "events.jsonl");
+        using (var log = new SdkEventLog(() => Time.GameTime, () => Time.Epoch))
         {
-            using (var log = new SdkEventLog(() => Time.GameTime, () => Time.Epoch))
+            log.AppendToFile(path);
+            log.Write("main", "before");
+            Parallel.For(0, 8, worker =>
             {
-                log.AppendToFile(path);
-                log.Write("main", "before");
-                Parallel.For(0, 8, worker =>
-                {
-                    for (int i = 0; i < 250; i++)
-                        log.Write("worker", "call", null, new KeyValuePair<string, object?>[] { new("worker", worker), new("i", i) });
-                });
-            }
-            // A second log on the same file appends (a later launch of the same player).
-            using (var again = new SdkEventLog(() => Time.GameTime, () => Time.Epoch))
-            {
-                again.AppendToFile(path);
-                again.Write("main", "after");
-            }
-
-            var lines = File.ReadAllLines(path);
-            Assert.Equal(2002, lines.Length);
-            var parsed = lines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
-            Assert.Equal(("before", "after"), (parsed[0].GetProperty("op").GetString(), parsed[^1].GetProperty("op").GetString()));
-            Assert.All(parsed.Skip(1).Take(2000), p => Assert.Equal(1.0, p.GetProperty("t").GetDouble()));
-            // Each worker's own calls keep their order.
-            for (int worker = 0; worker < 8; worker++)
-            {
-                var mine = parsed.Where(p => p.GetProperty("sdk").GetString() == "worker" && p.GetProperty("params").GetProperty("worker").GetInt32() == worker)
-                    .Select(p => p.GetProperty("params").GetProperty("i").GetInt32());
-                Assert.Equal(Enumerable.Range(0, 250), mine);
-            }
+                for (int i = 0; i < 250; i++)
+                    log.Write("worker", "call", null, new KeyValuePair<string, object?>[] { new("worker", worker), new("i", i) });
+            });
         }
-        finally
+        // A second log on the same file appends (a later launch of the same player).
+        using (var again = new SdkEventLog(() => Time.GameTime, () => Time.Epoch))
         {
-            File.Delete(path);
+            again.AppendToFile(path);
+            again.Write("main", "after");
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2002, lines.Length);
+        var parsed = lines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(("before", "after"), (parsed[0].GetProperty("op").GetString(), parsed[^1].GetProperty("op").GetString()));
+        Assert.All(parsed.Skip(1).Take(2000), p => Assert.Equal(1.0, p.GetProperty("t").GetDouble()));
+        // Each worker's own calls keep their order.
+        for (int worker = 0; worker < 8; worker++)
+        {
+            var mine = parsed.Where(p => p.GetProperty("sdk").GetString() == "worker" && p.GetProperty("params").GetProperty("worker").GetInt32() == worker)
+                .Select(p => p.GetProperty("params").GetProperty("i").GetInt32());
+            Assert.Equal(Enumerable.Range(0, 250), mine);
         }
     }
 
