@@ -16,12 +16,9 @@ public sealed class AnalyticsManagerTests
             new[] { typeof(FacebookAnalyticsManager), typeof(AppsflyerAnalyticsManager), typeof(AppmetricaAnalyticsManager), typeof(FirebaseAnalyticsManager) },
             f.Hub!.Managers.Select(m => m.GetType()));
         f.Host.Step(2);
-        bool after = false;
         f.Hub.SendEvent(new AnalyticsEvent("share:replay:started", null));
-        after = true;
         f.Host.Step(1);
 
-        Assert.True(after);
         Assert.Equal(new[] { "init {}", "initialized {}", "activate_app {}", "log_app_event share_replay_started {}" }, f.Calls("app_events"));
         Assert.Equal(new[] { "report_event share:replay:started {}", "send_events_buffer {}" }, f.Calls("metrics"));
         Assert.Equal(new[] { "init {\"dev_key\":\"missing\",\"app_id\":null}", "start {}" }, f.Calls("attribution"));

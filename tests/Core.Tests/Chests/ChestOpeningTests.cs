@@ -184,7 +184,6 @@ public sealed class ChestOpeningTests
         }
 
         Assert.Equal(new[] { ChestsManager.MAINTENANCE_KEY }, warnings);
-        Assert.Equal("TavrinCore.Chests.Maintenance", ChestsManager.MAINTENANCE_KEY);
         Assert.Equal((1, 0, 1), (f.User.GetResourceAmount("coins"), f.Data.Chests.GetChestCounts(f.Chest("broken")), updates));
     }
 

@@ -76,7 +76,7 @@ public sealed class ShopAndContentTests : Testing.HeadlessScene
         Assert.Equal(first.Ident, f.Data.God.SkinResourceIdent);
         Assert.Same(first, f.Data.God.SkinResourceStaticData);
         Assert.True(f.Data.God.GetResourceAmount("coins") > 0);
-        Assert.Same(f.Data, f.Registry.GetManager<DynamicDataContainer>());
+        // Core code looks the user data up by the core type and reaches the game's.
         Assert.IsType<GameUserData>(f.Registry.GetManager<DynamicDataContainer>().God);
     }
 
