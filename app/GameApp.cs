@@ -87,6 +87,7 @@ public sealed class GameApp : IDisposable
     /// <summary>Loads "Preloader" (the registry starts inside this call); the frames are the caller's (tests step them one by one).</summary>
     public void Start()
     {
+        if (Host is WindowHost window) PreloaderProgressBar.ShowAhead(window);
         SceneManager.LoadSceneImmediate(Scenes.PRELOADER);
         if (Host is WindowHost)
         {

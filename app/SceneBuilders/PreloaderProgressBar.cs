@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.UI;
 using ru.tavrin.core;
@@ -22,6 +23,18 @@ public sealed class PreloaderProgressBar : Component
 
     /// <summary>The fraction the bar shows now (0 to 1).</summary>
     public float Shown => Math.Max(0f, _shown);
+
+    /// <summary>
+    /// Puts the preloader's screen in the window at once, before start-up reads the game's data (a
+    /// few hundred milliseconds of the first frame): a copy of it is built, shown and removed; the
+    /// preloader scene then builds its own.
+    /// </summary>
+    public static void ShowAhead(WindowHost window)
+    {
+        var bar = Build();
+        window.PresentNow();
+        GameObject.DestroyImmediate(bar.GameObject);
+    }
 
     public static PreloaderProgressBar Build()
     {

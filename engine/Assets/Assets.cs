@@ -60,6 +60,22 @@ public static class Assets
         return asset;
     }
 
+    /// <summary>
+    /// The asset of type <typeparamref name="T"/> at <paramref name="path"/> from the run's cache, the
+    /// one <see cref="Load{T}"/> shares; when it is not there yet, <paramref name="load"/> reads it
+    /// from <paramref name="fullPath"/> (a loader reading an asset that includes others, at its own
+    /// nesting depth) and it is cached. Each file is then read once per run; what the cache holds is
+    /// the shared template, which callers copy, never change.
+    /// </summary>
+    internal static T Cached<T>(string path, string fullPath, Func<string, T> load) where T : class
+    {
+        var key = (typeof(T), path);
+        if (Cache.TryGetValue(key, out var cached) && cached is T hit) return hit;
+        T asset = load(fullPath);
+        Cache[key] = asset;
+        return asset;
+    }
+
     /// <summary>Starts a background load; the request completes on a later frame.</summary>
     public static AssetRequest<T> LoadAsync<T>(string path) where T : class
     {

@@ -90,7 +90,8 @@ public static class PrefabLoader
             if (depth >= MaxNesting) throw ctx.Error(path + ".prefab", $"prefabs nest deeper than {MaxNesting} levels (a prefab that includes itself?)");
             var nestedPath = prefabPath.ValueKind == JsonValueKind.String ? prefabPath.GetString()! : throw ctx.Error(path + ".prefab", "expected an asset path");
             var full = Assets.Resolve(nestedPath, _extensions) ?? throw ctx.Error(path + ".prefab", $"no prefab at '{nestedPath}'");
-            obj = TemplateCloner.Clone(Load(full, nestedPath, depth + 1));
+            // Read once per run and copied at every use: a prefab placed 500 times is one file read.
+            obj = TemplateCloner.Clone(Assets.Cached(nestedPath, full, f => Load(f, nestedPath, depth + 1)));
         }
         else obj = GameObject.CreateTemplate("GameObject");
 

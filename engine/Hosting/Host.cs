@@ -17,6 +17,9 @@ public abstract class Host : IDisposable
     private double _lastTime;
     private double _firstFrameTime = double.NaN;
     private bool _focused = true;
+    private readonly DateTime _processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    private double _startMs = double.NaN;
+    private double _firstFrameMs = double.NaN;
 
     /// <param name="options">What the command line asked for.</param>
     /// <param name="clock">The one source of game, real and epoch time.</param>
@@ -85,12 +88,14 @@ public abstract class Host : IDisposable
         double delta = now - _lastTime;
         _lastTime = now;
         if (double.IsNaN(_firstFrameTime)) _firstFrameTime = now;
+        if (double.IsNaN(_startMs)) _startMs = SinceProcessStartMs();
         UpdateFocus();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         BeforeFrame();
         Runtime.RunFrame(delta);
         double presentMs = AfterFrame();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        NoteFirstFrameShown();
         var timings = Runtime.LastFrame;
         Statistics.Add(timings with { DrawMs = timings.DrawMs + presentMs }, allocated);
         FrameEnded?.Invoke();
@@ -143,10 +148,21 @@ public abstract class Host : IDisposable
         AppendFigure(sb, "levelLoadMsMedian", Statistics.LoadMsQuantile(0.5));
         AppendFigure(sb, "levelLoadMsMax", Statistics.LoadMsMax);
         AppendFigure(sb, "levelLoadBytesMax", Statistics.LoadBytesMax);
+        AppendFigure(sb, "startMs", _startMs);
+        AppendFigure(sb, "firstFrameMs", _firstFrameMs);
         AppendHostFigures(sb);
         foreach (var (key, value) in SummaryFields)
             sb.Append(',').Append(JsonString(key)).Append(':').Append(JsonValue(value));
         return sb.Append('}').ToString();
+    }
+
+    // Wall-clock milliseconds since the process started.
+    private double SinceProcessStartMs() => (DateTime.UtcNow - _processStart).TotalMilliseconds;
+
+    /// <summary>Notes the moment the first picture is shown (the summary's <c>firstFrameMs</c>); later calls change nothing.</summary>
+    protected void NoteFirstFrameShown()
+    {
+        if (double.IsNaN(_firstFrameMs)) _firstFrameMs = SinceProcessStartMs();
     }
 
     protected static void AppendFigure(StringBuilder sb, string key, double value) =>

@@ -75,6 +75,20 @@ public sealed class WindowHost : Host
         else Log.Error($"Could not write the screenshot to {fullPath}");
     }
 
+    /// <summary>
+    /// Draws what the run holds now (the 3D scene, then the canvases) and shows it at once, outside
+    /// the frame loop and its statistics: a start-up puts its first screen in the window with this
+    /// before the long work of its first frame, instead of leaving the window black meanwhile.
+    /// </summary>
+    public void PresentNow()
+    {
+        Raylib.BeginDrawing();
+        SceneRenderer.Run();
+        UiRenderer.Run();
+        Raylib.EndDrawing();
+        NoteFirstFrameShown();
+    }
+
     protected override void BeforeFrame()
     {
         Raylib.BeginDrawing();

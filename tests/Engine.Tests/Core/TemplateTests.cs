@@ -83,4 +83,49 @@ public sealed class TemplateTests : Testing.HeadlessScene
         Assert.Matches(@" \(line \d+, column \d+\)$", e.Message);
         Assert.StartsWith(expectedStart, e.Message);
     }
+
+    [Fact]
+    public void A_nested_prefab_file_is_read_once_per_run_and_every_copy_of_it_stands_alone()
+    {
+        using var folder = new Testing.ScratchFolder("templates");
+        string prefabs = Path.Combine(folder.Path, "Prefabs");
+        Directory.CreateDirectory(prefabs);
+        string leaf = Path.Combine(prefabs, "Leaf.json");
+        File.WriteAllText(leaf, """{ "name": "Leaf", "components": [ { "type": "Linker", "fields": { "Speed": 1, "Options": { "Count": 2 } } } ] }""");
+        File.WriteAllText(Path.Combine(prefabs, "Row.json"), """{ "name": "Row", "children": [ { "prefab": "Prefabs/Leaf", "name": "L1" }, { "prefab": "Prefabs/Leaf", "name": "L2", "position": [3, 0, 0] } ] }""");
+        File.WriteAllText(Path.Combine(prefabs, "Column.json"), """{ "name": "Column", "children": [ { "prefab": "Prefabs/Leaf" } ] }""");
+        File.WriteAllText(Path.Combine(prefabs, "Loop.json"), """{ "children": [ { "prefab": "Prefabs/Loop" } ] }""");
+        string root = Assets.Assets.Root;
+        Assets.Assets.Root = folder.Path;
+        try
+        {
+            var row = Assets.Assets.Load<GameObject>("Prefabs/Row")!;
+            // Changed on disk after its first read: the run goes on with what it read.
+            File.WriteAllText(leaf, """{ "name": "Leaf", "components": [ { "type": "Linker", "fields": { "Speed": 9 } } ] }""");
+            var column = Assets.Assets.Load<GameObject>("Prefabs/Column")!;
+            var fromColumn = column.Transform.GetChild(0).GameObject.GetComponent<Linker>()!;
+            Assert.Equal(1f, fromColumn.Speed);
+
+            Linker first = row.Transform.GetChild(0).GameObject.GetComponent<Linker>()!;
+            Linker second = row.Transform.GetChild(1).GameObject.GetComponent<Linker>()!;
+            Assert.Equal(("L1", "L2"), (first.GameObject.Name, second.GameObject.Name));
+            first.Speed = 5f;
+            first.Options.Count = 7;
+            var copy = GameObject.Instantiate(row).Transform.GetChild(1).GameObject.GetComponent<Linker>()!;
+            copy.Options.Count = 8;
+            var template = Assets.Assets.Load<GameObject>("Prefabs/Leaf")!.GetComponent<Linker>()!;
+            Assert.Equal((1f, 2), (second.Speed, second.Options.Count));
+            Assert.Equal((1f, 2), (fromColumn.Speed, fromColumn.Options.Count));
+            Assert.Equal((1f, 2), (template.Speed, template.Options.Count));
+            Assert.Equal(new System.Numerics.Vector3(3, 0, 0), second.Transform.LocalPosition);
+            Assert.Equal(System.Numerics.Vector3.Zero, template.Transform.LocalPosition);
+
+            var loop = Assert.Throws<Engine.Serialization.JsonDataException>(() => Assets.Assets.Load<GameObject>("Prefabs/Loop"));
+            Assert.Contains("prefabs nest deeper than 16 levels", loop.Message);
+        }
+        finally
+        {
+            Assets.Assets.Root = root;
+        }
+    }
 }
