@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Diagnostics;
-using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Data.Dynamic;
 using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.UI;

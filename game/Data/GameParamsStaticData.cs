@@ -1,4 +1,3 @@
-using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Data.Static;
 
 namespace ru.tavrin.game.Data;

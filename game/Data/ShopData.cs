@@ -1,5 +1,4 @@
 using Engine;
-using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Data.Dynamic;
 using ru.tavrin.core.Data.Static;
 

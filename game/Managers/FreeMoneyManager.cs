@@ -1,6 +1,6 @@
 using Engine;
 using ru.tavrin.core;
-using ru.tavrin.core.Data.Chests;
+using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Managers;
 using ru.tavrin.game.Data;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.UI;
 using ru.tavrin.core;
-using ru.tavrin.core.Data.Chests;
+using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Managers;
 
 namespace ru.tavrin.game.Ui;

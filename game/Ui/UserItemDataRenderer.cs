@@ -1,6 +1,6 @@
 using Engine.UI;
 using ru.tavrin.core;
-using ru.tavrin.core.Data.Dynamic;
+using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.UI;
 using ru.tavrin.core.Utils;
 

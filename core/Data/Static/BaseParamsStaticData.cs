@@ -1,4 +1,3 @@
-using ru.tavrin.core.Data.Chests;
 
 namespace ru.tavrin.core.Data.Static;
 

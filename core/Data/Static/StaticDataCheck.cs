@@ -1,5 +1,4 @@
 using Engine.Serialization;
-using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Utils;
 
 namespace ru.tavrin.core.Data.Static;

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Assets;
 using Engine.Serialization;
-using ru.tavrin.core.Data.Chests;
 
 namespace ru.tavrin.core.Data.Static;
 

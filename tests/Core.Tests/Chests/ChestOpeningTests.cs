@@ -1,7 +1,8 @@
 using Core.Tests.Data;
 using Engine;
 using Engine.Diagnostics;
-using ru.tavrin.core.Data.Chests;
+using ru.tavrin.core.Data.Dynamic;
+using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Managers;
 using ru.tavrin.core.UI;
 using static Core.Tests.Chests.ChestJson;

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Data.Dynamic;
 using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Managers;
@@ -34,6 +33,6 @@ internal sealed class RegistryFixture : Testing.RegistryScene
 
     public ServerManager StartServer() => Add<ServerManager>();
 
-    public ru.tavrin.core.Data.Chests.ChestStaticData Chest(string ident) =>
+    public ChestStaticData Chest(string ident) =>
         StaticData.GetChestByIdent(ident) ?? throw new ArgumentException("no chest " + ident);
 }

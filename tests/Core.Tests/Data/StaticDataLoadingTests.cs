@@ -1,6 +1,5 @@
 using Engine.Assets;
 using Engine.Serialization;
-using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Data.Static;
 
 namespace Core.Tests.Data;

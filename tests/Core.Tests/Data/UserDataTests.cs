@@ -1,5 +1,5 @@
-using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Data.Dynamic;
+using ru.tavrin.core.Data.Static;
 
 namespace Core.Tests.Data;
 

@@ -2,7 +2,8 @@ using Core.Tests.Data;
 using Engine.Diagnostics;
 using Engine.Storage;
 using ru.tavrin.core;
-using ru.tavrin.core.Data.Chests;
+using ru.tavrin.core.Data.Dynamic;
+using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Managers;
 using static Core.Tests.Chests.ChestJson;
 

@@ -1,5 +1,5 @@
 using Engine.Storage;
-using ru.tavrin.core.Data.Chests;
+using ru.tavrin.core.Data.Static;
 using ru.tavrin.game.Data;
 
 namespace Game.Tests.Data;

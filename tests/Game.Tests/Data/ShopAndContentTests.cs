@@ -1,4 +1,3 @@
-using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Data.Dynamic;
 using ru.tavrin.core.Data.Static;
 using ru.tavrin.game.Data;

@@ -1,6 +1,5 @@
-using ru.tavrin.core.Data.Dynamic;
 
-namespace ru.tavrin.core.Data.Chests;
+namespace ru.tavrin.core.Data.Static;
 
 /// <summary>Display helpers for chests. Main thread (names are translated through the container that read the chest).</summary>
 public static class ChestUtils

@@ -1,9 +1,8 @@
 using System.Globalization;
 using Engine;
-using ru.tavrin.core.Data.Chests;
 using ru.tavrin.core.Data.Static;
 
-namespace ru.tavrin.core.Data.Dynamic;
+namespace ru.tavrin.core.Data.Static;
 
 /// <summary>
 /// One owned item (kind, ident, amount); also the line type of prices, rewards and shortfalls.

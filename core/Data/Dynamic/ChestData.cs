@@ -1,7 +1,7 @@
 using Engine;
 using ru.tavrin.core.Data.Dynamic;
 
-namespace ru.tavrin.core.Data.Chests;
+namespace ru.tavrin.core.Data.Dynamic;
 
 /// <summary>The user's counters of one chest. Saved with the chest counters; main thread.</summary>
 public class ChestData

@@ -1,7 +1,8 @@
 using Engine;
+using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Utils;
 
-namespace ru.tavrin.core.Data.Chests;
+namespace ru.tavrin.core.Data.Dynamic;
 
 /// <summary>
 /// The user's chest counters: per chest the openings, the time of the latest one and how often each

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace ru.tavrin.core.Data.Chests;
+namespace ru.tavrin.core.Data.Static;
 
 /// <summary>An authored item with an amount range. Static data; shared read-only.</summary>
 public class ItemData

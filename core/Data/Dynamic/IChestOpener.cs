@@ -1,6 +1,7 @@
 using ru.tavrin.core.Data.Dynamic;
+using ru.tavrin.core.Data.Static;
 
-namespace ru.tavrin.core.Data.Chests;
+namespace ru.tavrin.core.Data.Dynamic;
 
 /// <summary>Opens chests for a user and tells which were opened before (the chests manager); what the user data needs to give the first-start chests.</summary>
 public interface IChestOpener

@@ -1,6 +1,6 @@
 using ru.tavrin.core.Utils;
 
-namespace ru.tavrin.core.Data.Chests;
+namespace ru.tavrin.core.Data.Static;
 
 /// <summary>
 /// One reward line of a chest. A formula of "0" (or none) makes a fixed line, granted at every

@@ -1,7 +1,7 @@
 using Engine;
 using ru.tavrin.core.Data.Dynamic;
 
-namespace ru.tavrin.core.Data.Chests;
+namespace ru.tavrin.core.Data.Dynamic;
 
 /// <summary>How often one random line was drawn from a chest. Saved with the chest counters.</summary>
 public class ChestPartCountData

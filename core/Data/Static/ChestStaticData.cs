@@ -1,7 +1,6 @@
-using ru.tavrin.core.Data.Dynamic;
 using ru.tavrin.core.Data.Static;
 
-namespace ru.tavrin.core.Data.Chests;
+namespace ru.tavrin.core.Data.Static;
 
 /// <summary>
 /// A reward and price bundle: an optional price, an optional collection period, fixed lines that are
