@@ -6,8 +6,8 @@
 #   FlipGame-VERSION-osx-arm64.zip      Flip.app (Info.plist, the executable in Contents/MacOS,
 #   FlipGame-VERSION-osx-x64.zip        the assets and the icon in Contents/Resources), unsigned
 # Each is a self-contained ReadyToRun publish (app/App.csproj says how) in its own folders,
-# app/obj/Release/net10.0/RID and app/bin/Release/net10.0/RID, so the order of the platforms does
-# not matter. VERSION is the Version of Directory.Build.props.
+# app/obj/Release/net10.0/RID and app/bin/packages/Release/net10.0/RID, so the order of the
+# platforms does not matter. VERSION is the Version of Directory.Build.props.
 #
 # Usage: scripts/package.sh [RID ...]   (default: linux-x64 win-x64 osx-arm64 osx-x64)
 set -euo pipefail
@@ -26,7 +26,7 @@ trap 'rm -rf "$stage_root"' EXIT
 stamp=$(git log -1 --format=%ct 2>/dev/null || echo 0)
 
 for rid in "${rids[@]}"; do
-  publish="$repo_dir/app/bin/Release/net10.0/$rid/publish"
+  publish="$repo_dir/app/bin/packages/Release/net10.0/$rid/publish"
   rm -rf "$publish"
   dotnet publish app -c Release -r "$rid" -o "$publish" -nologo -v quiet
   name="FlipGame-$version-$rid"
