@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Hosting;
 using Recording;
+using ru.tavrin.core.Ads;
 using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Managers;
 using Sdk;
@@ -123,6 +124,8 @@ public sealed class OutsideServices : IDisposable
     {
         var services = SdkServices.Of(host.Runtime);
         services.Install<IAdNetwork>(() => new AdNetworkStandIn(AdNetworkSettings(), services.Callbacks));
+        // The ads facade's adapters, asked in this order: one line per network.
+        services.Install(new AdNetworks().Add<MaxApplovinAdsManager>());
         services.Install<IAudienceNetworkSettings>(() => new AudienceNetworkSettingsStandIn());
         services.Install<IOnlineServices>(() => new OnlineServicesStandIn(Configure(Defaults.OnlineServices.Clone(), _onlineServices), services.Callbacks));
         var events = OpenEvents();

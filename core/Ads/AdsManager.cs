@@ -1,6 +1,7 @@
 using Engine;
 using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Utils;
+using Sdk;
 
 namespace ru.tavrin.core.Ads;
 
@@ -10,38 +11,15 @@ namespace ru.tavrin.core.Ads;
 /// start, nor within <c>InterstitialInterval</c> seconds of the last one hidden, or of the last
 /// reward when <c>ResetInterstitialShowTimeOnRewarded</c> is set; both bounds inclusive, epoch
 /// seconds, read from the static data at every call), shows through the first ready adapter, and
-/// relays the adapters' events under its own. A registered manager on the registry's object,
-/// alive for the run; main thread.
+/// raises the adapters' events as its own (<see cref="AdEventHub"/>). The adapters are those the app
+/// chose (<see cref="AdNetworks"/>, installed with the outside services), made when the facade
+/// wakes. A registered manager on the registry's object, alive for the run; main thread.
 /// </summary>
-public sealed class AdsManager : Component, IBaseManager
+public sealed class AdsManager : AdEventHub, IBaseManager
 {
     private uint _lastInterstitialShowTime;
     private uint _sessionStartTime;
     private readonly List<BaseAdsManager> _managers = new();
-
-    public GameEvent OnInitialized { get; } = new();
-
-    public GameEvent OnInterstitialShown { get; } = new();
-
-    public GameEvent OnInterstitialLoaded { get; } = new();
-
-    public GameEvent OnInterstitialClicked { get; } = new();
-
-    public GameEvent OnRewardedShown { get; } = new();
-
-    public GameEvent OnRewardedDismissed { get; } = new();
-
-    public GameEvent OnRewardedLoaded { get; } = new();
-
-    public GameEvent OnRewardedClicked { get; } = new();
-
-    public GameEvent OnBannerShown { get; } = new();
-
-    public GameEvent OnBannerLoaded { get; } = new();
-
-    public GameEvent OnBannerUpdated { get; } = new();
-
-    public GameEvent OnBannerClicked { get; } = new();
 
     /// <summary>The adapters, in the order they are asked.</summary>
     public IReadOnlyList<BaseAdsManager> Managers => _managers;
@@ -57,21 +35,16 @@ public sealed class AdsManager : Component, IBaseManager
     protected override void Awake()
     {
         _sessionStartTime = TimeUtils.EpochNow;
-        _managers.Add(CreateAdapter<MaxApplovinAdsManager>());
+        foreach (var create in SdkServices.Current.Get<AdNetworks>().Adapters) _managers.Add(create(GameObject));
         foreach (var manager in _managers)
         {
+            // The facade is initialised once every adapter is. A reward restarts the interstitial
+            // interval (when the static data says so) before the facade's listeners hear of it; a
+            // shown interstitial restarts it after they have.
             manager.OnInitialized.AddListener(OnBaseInitialized);
             manager.OnRewardedShown.AddListener(OnBaseRewardedShown);
-            manager.OnRewardedDismissed.AddListener(OnBaseRewardedDismissed);
-            manager.OnRewardedLoaded.AddListener(OnBaseRewardedLoaded);
-            manager.OnRewardedClicked.AddListener(OnBaseRewardedClicked);
+            RaiseEventsOf(manager, except: manager.OnInitialized);
             manager.OnInterstitialShown.AddListener(OnBaseInterstitialShown);
-            manager.OnInterstitialLoaded.AddListener(OnBaseInterstitialLoaded);
-            manager.OnInterstitialClicked.AddListener(OnBaseInterstitialClicked);
-            manager.OnBannerShown.AddListener(OnBaseBannerShown);
-            manager.OnBannerLoaded.AddListener(OnBaseBannerLoaded);
-            manager.OnBannerUpdated.AddListener(OnBaseBannerUpdated);
-            manager.OnBannerClicked.AddListener(OnBaseBannerClicked);
             manager.Init();
         }
     }
@@ -79,7 +52,7 @@ public sealed class AdsManager : Component, IBaseManager
     /// <summary>Creates an adapter of type <typeparamref name="T"/> on this object and appends it to the list; it is neither relayed nor started.</summary>
     public T AddManager<T>() where T : BaseAdsManager, new()
     {
-        var manager = CreateAdapter<T>();
+        var manager = GameObject.AddComponent<T>();
         _managers.Add(manager);
         return manager;
     }
@@ -137,8 +110,6 @@ public sealed class AdsManager : Component, IBaseManager
 
     private AdsParamsStaticData Params => _staticData.AdsParams;
 
-    private T CreateAdapter<T>() where T : BaseAdsManager, new() => GameObject.AddComponent<T>();
-
     private bool All(Func<BaseAdsManager, bool> flag)
     {
         foreach (var manager in _managers)
@@ -169,33 +140,10 @@ public sealed class AdsManager : Component, IBaseManager
         if (Initialized) OnInitialized.Invoke();
     }
 
-    private void OnBaseInterstitialShown()
-    {
-        OnInterstitialShown.Invoke();
-        _lastInterstitialShowTime = TimeUtils.EpochNow;
-    }
+    private void OnBaseInterstitialShown() => _lastInterstitialShowTime = TimeUtils.EpochNow;
 
     private void OnBaseRewardedShown()
     {
         if (Params.ResetInterstitialShowTimeOnRewarded) _lastInterstitialShowTime = TimeUtils.EpochNow;
-        OnRewardedShown.Invoke();
     }
-
-    private void OnBaseInterstitialLoaded() => OnInterstitialLoaded.Invoke();
-
-    private void OnBaseInterstitialClicked() => OnInterstitialClicked.Invoke();
-
-    private void OnBaseRewardedDismissed() => OnRewardedDismissed.Invoke();
-
-    private void OnBaseRewardedLoaded() => OnRewardedLoaded.Invoke();
-
-    private void OnBaseRewardedClicked() => OnRewardedClicked.Invoke();
-
-    private void OnBaseBannerShown() => OnBannerShown.Invoke();
-
-    private void OnBaseBannerLoaded() => OnBannerLoaded.Invoke();
-
-    private void OnBaseBannerUpdated() => OnBannerUpdated.Invoke();
-
-    private void OnBaseBannerClicked() => OnBannerClicked.Invoke();
 }

@@ -3,42 +3,18 @@ using Engine;
 namespace ru.tavrin.core.Ads;
 
 /// <summary>
-/// Base of the ad network adapters that <see cref="AdsManager"/> owns: the events it relays and
-/// four latched flags. Each flag goes from false to true once and raises its event then; setting
-/// the value it already has does nothing, and nothing sets it back (a shown advertisement does not
-/// clear it). The operations do nothing here; an adapter overrides them. A component on the ads
+/// Base of the ad network adapters that <see cref="AdsManager"/> owns: the events it raises (those
+/// of <see cref="AdEventHub"/>) and four latched flags. Each flag goes from false to true once and
+/// raises its event then; setting the value it already has does nothing, and nothing sets it back
+/// (a shown advertisement does not clear it). The operations do nothing here; an adapter overrides them. A component on the ads
 /// manager's object, alive for the run; main thread.
 /// </summary>
-public class BaseAdsManager : Component
+public class BaseAdsManager : AdEventHub
 {
     private bool _initialized;
     private bool _bannerLoaded;
     private bool _interstitialLoaded;
     private bool _rewardedLoaded;
-
-    public GameEvent OnInitialized { get; } = new();
-
-    public GameEvent OnInterstitialShown { get; } = new();
-
-    public GameEvent OnInterstitialLoaded { get; } = new();
-
-    public GameEvent OnInterstitialClicked { get; } = new();
-
-    public GameEvent OnRewardedShown { get; } = new();
-
-    public GameEvent OnRewardedDismissed { get; } = new();
-
-    public GameEvent OnRewardedLoaded { get; } = new();
-
-    public GameEvent OnRewardedClicked { get; } = new();
-
-    public GameEvent OnBannerShown { get; } = new();
-
-    public GameEvent OnBannerLoaded { get; } = new();
-
-    public GameEvent OnBannerUpdated { get; } = new();
-
-    public GameEvent OnBannerClicked { get; } = new();
 
     public bool Initialized
     {

@@ -1,9 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.Diagnostics;
-using ru.tavrin.core;
 using ru.tavrin.core.Ads;
-using ru.tavrin.core.Integrations;
 using ru.tavrin.core.UI;
 using ru.tavrin.game.Ui;
 
@@ -15,25 +13,19 @@ namespace ru.tavrin.game.Managers;
 /// advertisement is hidden, or, when it has not ended <see cref="DELAY_TO_SHOW_WINDOW"/> seconds of
 /// real time after the request (it failed to display or never reports), when the user closes the
 /// waiting window that opens then. Only an advertisement that ended is reported as watched; closing
-/// the waiting window ends the flow without that report. Registered for the whole run; main thread.
+/// the waiting window ends the flow without that report; <see cref="AdFlowManager.LastPlacement"/>
+/// keeps the last request's placement. Registered for the whole run; main thread.
 /// </summary>
-public sealed class InterstitialManager : Component, IBaseManager, IInterstitialAds
+public sealed class InterstitialManager : AdFlowManager, IInterstitialAds
 {
     public const float DELAY_TO_SHOW_WINDOW = 5.0f;
 
     private BaseWindow? _window;
-    private string? _lastPlacement;
     private Coroutine? _routine;
     private Action? _onInterstitialShownInternal;
     private Action? _onWindowClosed;
 
     public GameEvent OnInterstitialShown { get; } = new();
-
-    /// <summary>The placement of the current (or last) request.</summary>
-    public string? LastPlacement => _lastPlacement;
-
-    /// <summary>Flows ended by the advertisement itself (reported as watched).</summary>
-    public int ShownCount { get; private set; }
 
     /// <summary>Requests past the pacing that found no interstitial ready.</summary>
     public int NotAvailableCount { get; private set; }
@@ -43,14 +35,6 @@ public sealed class InterstitialManager : Component, IBaseManager, IInterstitial
 
     /// <summary>The waiting window while it is open.</summary>
     public BaseWindow? Window => _window;
-
-    [Resolved] private AdsManager _ads = null!;
-    [Resolved] private UiManager _ui = null!;
-    [Resolved] private OrvikIntegrationManager _reports = null!;
-
-    private AdsManager Ads => _ads;
-
-    private OrvikIntegrationManager Reports => _reports;
 
     protected override void Awake()
     {
@@ -63,7 +47,7 @@ public sealed class InterstitialManager : Component, IBaseManager, IInterstitial
     {
         var ads = Ads;
         if (!ads.CanRequestInterstitial()) return false;
-        _lastPlacement = placement;
+        LastPlacement = placement;
         StopWaiting();
         if (!ads.CanShowInterstitial())
         {
@@ -95,8 +79,8 @@ public sealed class InterstitialManager : Component, IBaseManager, IInterstitial
         yield return ShowWindowDelay;
         _routine = null;
         WindowCount++;
-        Log.Info(FormattableString.Invariant($"InterstitialManager: the interstitial of \"{_lastPlacement}\" has not ended {Time.RealTimeAsDouble - asked:0.000} s of real time after the request; waiting window open"));
-        _window = _ui.OpenWindow<InterstitialWindow>();
+        Log.Info(FormattableString.Invariant($"InterstitialManager: the interstitial of \"{LastPlacement}\" has not ended {Time.RealTimeAsDouble - asked:0.000} s of real time after the request; waiting window open"));
+        _window = Ui.OpenWindow<InterstitialWindow>();
         _window.OnClosed.AddListener(_onWindowClosed!);
     }
 
@@ -112,13 +96,13 @@ public sealed class InterstitialManager : Component, IBaseManager, IInterstitial
             var window = _window;
             _window = null;
             window.OnClosed.RemoveListener(_onWindowClosed!);
-            if (!window.IsDestroyed) _ui.CloseWindow(window, destroyOnComplete: true, useTween: false);
+            if (!window.IsDestroyed) Ui.CloseWindow(window, destroyOnComplete: true, useTween: false);
         }
         Ads.OnInterstitialShown.RemoveListener(_onInterstitialShownInternal!);
         if (watched)
         {
             ShownCount++;
-            Reports.InterstitialShown(_lastPlacement ?? "");
+            Reports.InterstitialShown(LastPlacement ?? "");
         }
         OnInterstitialShown.Invoke();
     }

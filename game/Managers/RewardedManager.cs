@@ -1,10 +1,6 @@
 using System.Collections;
 using Engine;
 using Engine.Diagnostics;
-using ru.tavrin.core;
-using ru.tavrin.core.Ads;
-using ru.tavrin.core.Integrations;
-using ru.tavrin.core.UI;
 using ru.tavrin.game.Ui;
 
 namespace ru.tavrin.game.Managers;
@@ -14,16 +10,16 @@ namespace ru.tavrin.game.Managers;
 /// and the flow looks again every <see cref="POLL_INTERVAL"/> seconds of real time, without a
 /// limit, until a video is ready (it plays, the window closes) or the user closes the window
 /// (failure). A request ends with <see cref="OnRewardedShown"/> (the reward is due) or
-/// <see cref="OnRewardedFailed"/>; a second request while one waits only changes the placement.
-/// Registered for the whole run; main thread.
+/// <see cref="OnRewardedFailed"/>; a second request while one waits only changes the placement,
+/// and <see cref="AdFlowManager.LastPlacement"/> is cleared when the request ends. Registered for
+/// the whole run; main thread.
 /// </summary>
-public sealed class RewardedManager : Component, IBaseManager, IRewardedVideos
+public sealed class RewardedManager : AdFlowManager, IRewardedVideos
 {
     public const float POLL_INTERVAL = 0.1f;
 
     private static readonly WaitForSecondsRealtime PollWait = new(POLL_INTERVAL);
 
-    private string? _lastPlacement;
     private bool _waiting;
     private Action? _onRewardedShownInternal;
     private Action? _onRewardedDismissedInternal;
@@ -32,24 +28,8 @@ public sealed class RewardedManager : Component, IBaseManager, IRewardedVideos
 
     public GameEvent OnRewardedFailed { get; } = new();
 
-    /// <summary>The placement of the running request, or null.</summary>
-    public string? LastPlacement => _lastPlacement;
-
-    /// <summary>Requests that ended with the reward due.</summary>
-    public int ShownCount { get; private set; }
-
     /// <summary>True while the flow waits for a video to become ready.</summary>
     public bool IsWaiting => _waiting;
-
-    [Resolved] private AdsManager _ads = null!;
-    [Resolved] private UiManager _ui = null!;
-    [Resolved] private OrvikIntegrationManager _reports = null!;
-
-    private AdsManager Ads => _ads;
-
-    private UiManager Ui => _ui;
-
-    private OrvikIntegrationManager Reports => _reports;
 
     protected override void Awake()
     {
@@ -59,7 +39,7 @@ public sealed class RewardedManager : Component, IBaseManager, IRewardedVideos
 
     public void ShowRewarded(string placement)
     {
-        _lastPlacement = placement;
+        LastPlacement = placement;
         if (Ads.CanShowRewarded())
         {
             Reports.RewardedAvailable(placement);
@@ -83,12 +63,12 @@ public sealed class RewardedManager : Component, IBaseManager, IRewardedVideos
         _waiting = false;
         if (ui.HasWindow<RewardedWindow>())
         {
-            Log.Info(FormattableString.Invariant($"RewardedManager: a video is ready after {Time.RealTimeAsDouble - since:0.000} s of waiting for \"{_lastPlacement}\"; showing it"));
+            Log.Info(FormattableString.Invariant($"RewardedManager: a video is ready after {Time.RealTimeAsDouble - since:0.000} s of waiting for \"{LastPlacement}\"; showing it"));
             ShowRewardedInternal();
         }
         else
         {
-            _lastPlacement = null;
+            LastPlacement = null;
             OnRewardedFailed.Invoke();
         }
     }
@@ -97,7 +77,7 @@ public sealed class RewardedManager : Component, IBaseManager, IRewardedVideos
     {
         var ui = Ui;
         if (ui.HasWindow<RewardedWindow>()) ui.CloseWindow(typeof(RewardedWindow));
-        Reports.RewardedShow(_lastPlacement ?? "");
+        Reports.RewardedShow(LastPlacement ?? "");
         var ads = Ads;
         // Handlers of an earlier request that never ended (a video that failed to display) go too.
         ads.OnRewardedShown.RemoveAllListeners();
@@ -110,16 +90,16 @@ public sealed class RewardedManager : Component, IBaseManager, IRewardedVideos
     private void OnRewardedShownInternal()
     {
         ShownCount++;
-        Reports.RewardedShown(_lastPlacement ?? "");
+        Reports.RewardedShown(LastPlacement ?? "");
         RemoveAdsHandlers();
-        _lastPlacement = null;
+        LastPlacement = null;
         OnRewardedShown.Invoke();
     }
 
     private void OnRewardedDismissedInternal()
     {
         RemoveAdsHandlers();
-        _lastPlacement = null;
+        LastPlacement = null;
         OnRewardedFailed.Invoke();
     }
 

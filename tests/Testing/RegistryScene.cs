@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Hosting;
 using ru.tavrin.core;
+using ru.tavrin.core.Ads;
 using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Managers;
 using Sdk;
@@ -52,12 +53,17 @@ public class RegistryScene : HeadlessScene
     public AnalyticsStandIns InstallAnalytics(double appEventsInitDelay = 0.5, DependencyStatus dependencies = DependencyStatus.Available) =>
         Analytics = new AnalyticsStandIns(Runtime, appEventsInitDelay, dependencies);
 
-    /// <summary>Installs an ad network stand-in with <paramref name="settings"/> and the ad networks' settings stand-in; before the registry.</summary>
-    public AdNetworkStandIn InstallAdNetwork(AdNetworkStandInSettings settings)
+    /// <summary>
+    /// Installs an ad network stand-in with <paramref name="settings"/>, the ad networks' settings
+    /// stand-in and the facade's adapters (<paramref name="networks"/>, else the stand-in's adapter
+    /// alone, as the app chooses); before the registry.
+    /// </summary>
+    public AdNetworkStandIn InstallAdNetwork(AdNetworkStandInSettings settings, AdNetworks? networks = null)
     {
         var services = SdkServices.Of(Runtime);
         AdNetwork = new AdNetworkStandIn(settings, services.Callbacks);
         services.Install<IAdNetwork>(AdNetwork);
+        services.Install(networks ?? new AdNetworks().Add<MaxApplovinAdsManager>());
         services.Install<IAudienceNetworkSettings>(Audience);
         return AdNetwork;
     }

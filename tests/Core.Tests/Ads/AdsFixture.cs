@@ -16,7 +16,8 @@ namespace Core.Tests.Ads;
 /// <summary>
 /// A fresh headless runtime with the managers of the advertising start-up in their order (static
 /// data, ads, windows, user data, privacy) over an ad network stand-in of quick, failure-free
-/// settings (unless given others) and a stored privacy status.
+/// settings (unless given others) and a stored privacy status; the facade's one network is the
+/// stand-in's, through its adapter, unless the test chooses others.
 /// </summary>
 internal sealed class AdsFixture : Testing.RegistryScene
 {
@@ -31,7 +32,7 @@ internal sealed class AdsFixture : Testing.RegistryScene
         }
         """;
 
-    public AdsFixture(Action<AdNetworkStandInSettings>? configure = null, PrivacyStatus stored = PrivacyStatus.NotChecked, string staticJson = STATIC_JSON)
+    public AdsFixture(Action<AdNetworkStandInSettings>? configure = null, PrivacyStatus stored = PrivacyStatus.NotChecked, string staticJson = STATIC_JSON, AdNetworks? networks = null)
         : base(Options())
     {
         var settings = new AdNetworkStandInSettings
@@ -45,7 +46,7 @@ internal sealed class AdsFixture : Testing.RegistryScene
             ConsentDialog = ConsentDialogState.DoesNotApply,
         };
         configure?.Invoke(settings);
-        Network = InstallAdNetwork(settings);
+        Network = InstallAdNetwork(settings, networks);
 
         Add<LocalizationManager>();
         StaticData = AddStaticData<StaticDataContainer>(staticJson);

@@ -1,3 +1,5 @@
+using Engine;
+using ru.tavrin.core.Ads;
 using ru.tavrin.core.Utils;
 
 namespace Core.Tests.Ads;
@@ -102,5 +104,34 @@ public sealed class AdsManagerTests
         f.SetEpoch(AdsFixture.START_EPOCH + 60);
         f.WatchInterstitial();
         Assert.True(f.Adapter.InterstitialLoaded);
+    }
+
+    [Fact]
+    public void The_chosen_networks_adapters_are_made_in_order_and_every_event_they_raise_is_the_facades()
+    {
+        using var f = new AdsFixture(networks: new AdNetworks().Add<MaxApplovinAdsManager>().Add<FakeAdsAdapter>());
+        Assert.IsType<MaxApplovinAdsManager>(f.Ads.Managers[0]);
+        var fake = Assert.IsType<FakeAdsAdapter>(f.Ads.Managers[1]);
+        Func<AdEventHub, GameEvent>[] events =
+        [
+            h => h.OnInterstitialShown, h => h.OnInterstitialLoaded, h => h.OnInterstitialClicked,
+            h => h.OnRewardedShown, h => h.OnRewardedDismissed, h => h.OnRewardedLoaded, h => h.OnRewardedClicked,
+            h => h.OnBannerShown, h => h.OnBannerLoaded, h => h.OnBannerUpdated, h => h.OnBannerClicked,
+        ];
+        foreach (var of in events)
+        {
+            int heard = 0;
+            of(f.Ads).AddListener(() => heard++);
+            of(fake).Invoke();
+            Assert.Equal(1, heard);
+        }
+
+        // The facade is initialised once, when the last of its adapters is.
+        int initialized = 0;
+        f.Ads.OnInitialized.AddListener(() => initialized++);
+        fake.Report(true, false);
+        Assert.Equal(0, initialized);
+        f.StepUntil(() => f.Adapter.Initialized);
+        Assert.Equal(1, initialized);
     }
 }
