@@ -7,5 +7,5 @@ here=$(cd "$(dirname "$0")" && pwd)
 data=${XDG_DATA_HOME:-$HOME/.local/share}
 mkdir -p "$data/applications" "$data/icons/hicolor/512x512/apps"
 cp "$here/FlipGame.png" "$data/icons/hicolor/512x512/apps/FlipGame.png"
-sed -e "s|^Exec=.*|Exec=\"$here/FlipGame\"|" -e "s|^Icon=.*|Icon=$here/FlipGame.png|" "$here/FlipGame.desktop" > "$data/applications/FlipGame.desktop"
+sed -e "s|^Exec=.*|Exec=\"$here/FlipGame\"|" "$here/FlipGame.desktop" > "$data/applications/FlipGame.desktop"
 echo "Flip is in the application menu (entry: $data/applications/FlipGame.desktop)"
