@@ -69,19 +69,30 @@ internal sealed class LogState : IDisposable
         }
     }
 
-    // Made in one reused buffer: a message made once (a stand-in's repeated notice) is logged without allocating.
+    // Made in one reused buffer: a message made once (a stand-in's repeated notice) is logged
+    // without allocating. Every line of a message of several (a fault's stack) gets the stamp.
     private void WriteToFile(LogLevel level, string message)
     {
         if (_file == null) return;
         ReadOnlySpan<byte> tag = level switch { LogLevel.Warning => " WARN "u8, LogLevel.Error => " ERROR "u8, _ => " INFO "u8 };
-        int size = 24 + tag.Length + Utf8.GetMaxByteCount(message.Length) + 1;
-        if (_line.Length < size) _line = new byte[Math.Max(size, _line.Length * 2)];
-        int length = LineFile.WriteUtcStamp(_epoch(), _line);
-        tag.CopyTo(_line.AsSpan(length));
-        length += tag.Length;
-        length += Utf8.GetBytes(message, _line.AsSpan(length));
-        _line[length++] = (byte)'\n';
-        _file.Append(_line.AsSpan(0, length));
+        double epoch = _epoch();
+        var rest = message.AsSpan();
+        while (true)
+        {
+            int end = rest.IndexOfAny('\r', '\n');
+            var line = end < 0 ? rest : rest[..end];
+            int size = 24 + tag.Length + Utf8.GetMaxByteCount(line.Length) + 1;
+            if (_line.Length < size) _line = new byte[Math.Max(size, _line.Length * 2)];
+            int length = LineFile.WriteUtcStamp(epoch, _line);
+            tag.CopyTo(_line.AsSpan(length));
+            length += tag.Length;
+            length += Utf8.GetBytes(line, _line.AsSpan(length));
+            _line[length++] = (byte)'\n';
+            _file.Append(_line.AsSpan(0, length));
+            if (end < 0) return;
+            rest = rest[(end + (rest[end] == '\r' && end + 1 < rest.Length && rest[end + 1] == '\n' ? 2 : 1))..];
+            if (rest.IsEmpty) return;
+        }
     }
 
     // The file's own troubles go to memory and the console: the file is what cannot be written.

@@ -53,7 +53,7 @@ public sealed class LogTests
             Log.CloseFile();
 
             Assert.Equal(
-                "2027-01-04T06:30:00.000Z INFO first\n2027-01-04T06:30:00.500Z WARN half a second later\n2027-01-04T06:30:00.500Z ERROR multi\nline\n",
+                "2027-01-04T06:30:00.000Z INFO first\n2027-01-04T06:30:00.500Z WARN half a second later\n2027-01-04T06:30:00.500Z ERROR multi\n2027-01-04T06:30:00.500Z ERROR line\n",
                 File.ReadAllText(Path.Combine(folder.Path, "log.txt")));
         }
         finally
