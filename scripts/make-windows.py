@@ -14,6 +14,8 @@ import os
 import sys
 
 UI = "ru.tavrin.game.Ui."
+# The ad flows' waiting windows live in a namespace of their own (the flows open them).
+WAITING = {"InterstitialWindow", "RewardedWindow"}
 
 INK = [40, 44, 60, 255]
 SOFT_INK = [96, 102, 122, 255]
@@ -99,7 +101,7 @@ def vibration(kind):
 def window(cls, *content):
     canvas = node("Canvas", {"type": "Engine.UI.Canvas"}, {"type": "Engine.UI.CanvasScaler"}, {"type": "Engine.UI.CanvasGroup"},
                   children=content)
-    return {"name": cls, "components": [{"type": UI + cls}], "children": [canvas]}
+    return {"name": cls, "components": [{"type": (UI + "Waiting." if cls in WAITING else UI) + cls}], "children": [canvas]}
 
 
 def backdrop():

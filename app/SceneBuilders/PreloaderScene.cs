@@ -1,6 +1,6 @@
 using Engine;
 using ru.tavrin.core.Managers;
-using ru.tavrin.game.Managers;
+using ru.tavrin.game;
 
 namespace App.SceneBuilders;
 

@@ -11,6 +11,7 @@ using ru.tavrin.core.Utils;
 using ru.tavrin.game.Characters;
 using ru.tavrin.game.Managers.SampleScene;
 using ru.tavrin.game.Ui;
+using ru.tavrin.game.Ui.Waiting;
 using ru.tavrin.game.Utils.Trajectory;
 
 namespace ru.tavrin.game.Bot;

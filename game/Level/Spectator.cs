@@ -3,7 +3,6 @@ using Engine.Animation;
 using Engine.Physics;
 using ru.tavrin.core;
 using ru.tavrin.game.Data;
-using ru.tavrin.game.Managers;
 
 namespace ru.tavrin.game.Level;
 

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Diagnostics;
 using ru.tavrin.core.Ads;
 using ru.tavrin.core.UI;
-using ru.tavrin.game.Ui;
+using ru.tavrin.game.Ui.Waiting;
 
 namespace ru.tavrin.game.Managers;
 

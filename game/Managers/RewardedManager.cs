@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.Diagnostics;
-using ru.tavrin.game.Ui;
+using ru.tavrin.game.Ui.Waiting;
 
 namespace ru.tavrin.game.Managers;
 

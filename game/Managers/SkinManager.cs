@@ -5,7 +5,6 @@ using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Integrations;
 using ru.tavrin.core.Managers;
 using ru.tavrin.game.Data;
-using ru.tavrin.game.Ui;
 
 namespace ru.tavrin.game.Managers;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using ru.tavrin.core.UI;
 
 namespace ru.tavrin.game.Ui;
 

@@ -4,6 +4,7 @@ using Engine.UI;
 using ru.tavrin.core;
 using ru.tavrin.core.Data.Static;
 using ru.tavrin.core.Managers;
+using ru.tavrin.core.UI;
 
 namespace ru.tavrin.game.Ui;
 

@@ -1,4 +1,5 @@
 using Engine;
+using ru.tavrin.core.UI;
 
 namespace ru.tavrin.game.Ui;
 

@@ -1,7 +1,7 @@
 using ru.tavrin.core;
 using ru.tavrin.core.UI;
 using ru.tavrin.game.Data;
-using ru.tavrin.game.Managers.SampleScene;
+using ru.tavrin.game.Managers;
 
 namespace ru.tavrin.game.Ui;
 
@@ -12,11 +12,11 @@ namespace ru.tavrin.game.Ui;
 /// </summary>
 public abstract class GameWindow : BaseWindow
 {
-    [Resolved] private SampleSceneManager _flow = null!;
+    [Resolved] private IGameFlow _flow = null!;
     [Resolved] private GameDynamicDataContainer _data = null!;
     [Resolved] private GameStaticDataContainer _statics = null!;
 
-    protected SampleSceneManager Flow => _flow;
+    protected IGameFlow Flow => _flow;
 
     protected GameDynamicDataContainer Data => _data;
 

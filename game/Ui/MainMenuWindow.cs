@@ -1,7 +1,7 @@
 using Engine;
 using ru.tavrin.core;
 using ru.tavrin.core.UI;
-using ru.tavrin.game.Managers.SampleScene;
+using ru.tavrin.game.Managers;
 
 namespace ru.tavrin.game.Ui;
 
@@ -16,7 +16,7 @@ public sealed class MainMenuWindow : GameWindow
 
     public static new GameObject? GetTemplate() => GetLinkFromTemplateName("Prefabs/Windows/MainMenuWindow");
 
-    [Resolved] private SampleSceneCameraManager _cameras = null!;
+    [Resolved] private IGameCameras _cameras = null!;
     [Resolved] private ISkinOffers _skinOffers = null!;
 
     public override bool GetNeedUpdateShield() => false;

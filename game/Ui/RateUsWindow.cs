@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.UI;
 using ru.tavrin.core;
+using ru.tavrin.core.UI;
 using ru.tavrin.game.Data;
 using ru.tavrin.game.Managers;
 

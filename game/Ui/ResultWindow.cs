@@ -4,7 +4,6 @@ using ru.tavrin.core;
 using ru.tavrin.core.UI;
 using ru.tavrin.game.Data;
 using ru.tavrin.game.Managers;
-using ru.tavrin.game.Managers.SampleScene;
 
 namespace ru.tavrin.game.Ui;
 

@@ -2,6 +2,7 @@ using Engine;
 using ru.tavrin.core;
 using ru.tavrin.core.Privacy;
 using ru.tavrin.core.Sound;
+using ru.tavrin.core.UI;
 
 namespace ru.tavrin.game.Ui;
 

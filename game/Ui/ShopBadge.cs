@@ -1,3 +1,4 @@
+using ru.tavrin.game.Managers;
 namespace ru.tavrin.game.Ui;
 
 /// <summary>

@@ -7,7 +7,6 @@ using ru.tavrin.core.UI;
 using ru.tavrin.core.Utils;
 using ru.tavrin.game.Data;
 using ru.tavrin.game.Managers;
-using ru.tavrin.game.Managers.SampleScene;
 
 namespace ru.tavrin.game.Ui;
 
@@ -36,7 +35,7 @@ public sealed class ShopWindow : GameWindow
     public override bool GetNeedUpdateShield() => false;
 
     [Resolved] private SkinManager _skins = null!;
-    [Resolved] private SampleSceneCameraManager _cameras = null!;
+    [Resolved] private IGameCameras _cameras = null!;
     [Resolved] private IFreeMoney _freeMoney = null!;
 
     private SkinManager Skins => _skins;
@@ -49,7 +48,7 @@ public sealed class ShopWindow : GameWindow
     public override void Init()
     {
         _cameras.ActivateShopCamera();
-        var shot = SceneObjectUtils.FindDescendentByPathOnRoots(SampleSceneCameraManager.SHOP_CAMERA)?.GetComponent<Engine.Cameras.VirtualCamera>();
+        var shot = SceneObjectUtils.FindDescendentByPathOnRoots(IGameCameras.SHOP_CAMERA)?.GetComponent<Engine.Cameras.VirtualCamera>();
         if (shot != null)
         {
             _preview = ShopPreview.Create(shot);

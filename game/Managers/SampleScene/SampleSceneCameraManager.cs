@@ -12,10 +12,10 @@ namespace ru.tavrin.game.Managers.SampleScene;
 /// manager of "SampleScene": created at start-up, started at every load of the scene, released at
 /// its unload; the shot requested last stays wanted until another is requested. Main thread.
 /// </summary>
-public sealed class SampleSceneCameraManager : BaseSceneManager
+public sealed class SampleSceneCameraManager : BaseSceneManager, IGameCameras
 {
     public const string MAIN_MENU_CAMERA = "MainMenuVirtualCamera";
-    public const string SHOP_CAMERA = "ShopCamera";
+    public const string SHOP_CAMERA = IGameCameras.SHOP_CAMERA;
     public const string GAME_CAMERA = "GameVirtualCamera";
     public const string FINISH_CAMERA = "FinishVirtualCamera";
     public const int MIN_PRIORITY = 0;

@@ -29,7 +29,7 @@ namespace ru.tavrin.game.Managers.SampleScene;
 /// builds it) and the progress; the flow, its presentation, the result windows and the reports
 /// are in SampleSceneManager.Flow/.Presentation/.Results/.Reports.cs.
 /// </summary>
-public sealed partial class SampleSceneManager : BaseSceneManager, ILevelFlow
+public sealed partial class SampleSceneManager : BaseSceneManager, ILevelFlow, IGameFlow
 {
     public const string MAIN_MENU_MUSIC = "MainMenu";
     public const string WIN_SOUND = "Win";

@@ -1,3 +1,4 @@
+using ru.tavrin.game.Ui.Waiting;
 namespace EndToEnd.Tests.Level;
 
 /// <summary>A network that is down, or an advertisement that never comes, is an answer for the bot: the run ends, it never waits for ever.</summary>
@@ -48,7 +49,7 @@ public sealed class AdsPreviewKeysTests
         run.Step(10);
 
         Assert.False(registry.GetManager<ru.tavrin.game.Managers.RewardedManager>().IsWaiting);
-        Assert.False(ui.HasWindow<ru.tavrin.game.Ui.RewardedWindow>());
+        Assert.False(ui.HasWindow<ru.tavrin.game.Ui.Waiting.RewardedWindow>());
         Assert.Equal(ru.tavrin.core.Managers.Scenes.PRELOADER, Engine.SceneManager.GetActiveScene().Name);
     }
 }

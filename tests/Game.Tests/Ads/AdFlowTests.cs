@@ -1,6 +1,6 @@
 using Engine;
 using ru.tavrin.game.Managers;
-using ru.tavrin.game.Ui;
+using ru.tavrin.game.Ui.Waiting;
 
 namespace Game.Tests.Ads;
 

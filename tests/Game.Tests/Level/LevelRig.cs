@@ -4,7 +4,6 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Tests.Data;
-using ru.tavrin.game.Level;
 
 namespace Game.Tests.Level;
 

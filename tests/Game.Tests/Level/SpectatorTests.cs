@@ -4,7 +4,6 @@ using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
 using ru.tavrin.game.Level;
-using ru.tavrin.game.Managers;
 
 namespace Game.Tests.Level;
 

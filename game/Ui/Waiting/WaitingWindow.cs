@@ -1,6 +1,6 @@
 using ru.tavrin.core.UI;
 
-namespace ru.tavrin.game.Ui;
+namespace ru.tavrin.game.Ui.Waiting;
 
 /// <summary>
 /// A notice that an advertisement flow puts up while it waits: "CancelButton" and

@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using ru.tavrin.core.Utils;
 
-namespace ru.tavrin.game.Ui;
+namespace ru.tavrin.core.UI;
 
 /// <summary>
 /// Finds the named parts of a window's template: a button's component, the first label on an

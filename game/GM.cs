@@ -8,10 +8,11 @@ using ru.tavrin.core.Sound;
 using ru.tavrin.core.UI;
 using ru.tavrin.game.Data;
 using ru.tavrin.game.Level;
+using ru.tavrin.game.Managers;
 using ru.tavrin.game.Managers.SampleScene;
 using ru.tavrin.game.Ui;
 
-namespace ru.tavrin.game.Managers;
+namespace ru.tavrin.game;
 
 /// <summary>
 /// The game's registry: the framework's start-up, then the game's own managers. It sits on the one

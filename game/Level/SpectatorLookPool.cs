@@ -4,7 +4,7 @@ using Engine.Rendering;
 using ru.tavrin.core;
 using ru.tavrin.core.Managers;
 
-namespace ru.tavrin.game.Managers;
+namespace ru.tavrin.game.Level;
 
 /// <summary>
 /// The spectators' looks, kept from one level to the next: when an object is about to be destroyed
