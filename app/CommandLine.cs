@@ -35,6 +35,7 @@ public static class CommandLine
                 case "--levels": game.MaxResults = Int(args, ref i, a, min: 1); break;
                 case "--scene": game.Scene = Value(args, ref i, a); break;
                 case "--save-gif": game.SaveGif = true; break;
+                case "--no-replay": game.NoReplay = true; break;
                 case "--fault-in-start-up": game.FaultInStartUp = true; break;
                 case "--bot-rewarded": game.BotWatchRewarded = OnOff(args, ref i, a); break;
                 case "--bot-rate": game.BotRateStars = IntIn(args, ref i, a, 0, 5); break;
@@ -52,6 +53,7 @@ public static class CommandLine
         if (o.Headless && o.UseManualClock) throw new CommandLineException("--manual-clock needs a window: headless runs always run on the manual clock");
         if (o.Headless && o.Multisampling) throw new CommandLineException("--msaa needs a window: headless runs draw nothing");
         if (o.Headless && game.SaveGif) throw new CommandLineException("--save-gif records what the window shows: it cannot be combined with --headless");
+        if (game.NoReplay && game.SaveGif) throw new CommandLineException("--no-replay records nothing: it cannot be combined with --save-gif");
         return new AppOptions(o, game);
     }
 

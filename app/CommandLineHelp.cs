@@ -43,6 +43,7 @@ public static class CommandLineHelp
             ("--levels", "N", "stop 0.6 s after the N-th level result"),
             ("--scene", "NAME", "start in another registered scene (e.g. Gallery)"),
             ("--fault-in-start-up", "", "a manager that fails in its Awake joins start-up (exit code 1)"),
+            ("--no-replay", "", "the replay recorder takes no frames, to measure what recording costs (window only; G saves nothing)"),
         }),
         ("Stand-ins for the outside services", new[]
         {

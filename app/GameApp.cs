@@ -34,7 +34,7 @@ public sealed class GameApp : IDisposable
         SceneManager.Register(GalleryScene.NAME, GalleryScene.Build);
         SceneManager.Register(EmptyScene.NAME, EmptyScene.Build);
         if (Game.Scene == null) Levels = new LevelRun(Host, Game);
-        if (!host.Headless && Game.Scene == null) Replays = new ReplaySharing(Host, Game.SaveGif);
+        if (!host.Headless && Game.Scene == null && !Game.NoReplay) Replays = new ReplaySharing(Host, Game.SaveGif);
     }
 
     /// <summary>The outside services' stand-ins and their events log.</summary>

@@ -34,6 +34,9 @@ public sealed class GameOptions
     /// <summary>Window runs: save the replay GIF at every level end, opening nothing.</summary>
     public bool SaveGif { get; set; }
 
+    /// <summary>Window runs: the replay recorder takes no frames (to measure what recording costs); G saves nothing.</summary>
+    public bool NoReplay { get; set; }
+
     /// <summary>A manager that fails in its creation joins start-up (--fault-in-start-up), to show that a start-up fault ends the run.</summary>
     public bool FaultInStartUp { get; set; }
 

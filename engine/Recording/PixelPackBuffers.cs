@@ -4,7 +4,7 @@ namespace Engine.Recording;
 
 /// <summary>
 /// The few OpenGL calls that raylib does not wrap and an asynchronous read-back needs: pixel-pack
-/// buffers, fences and buffer mapping, looked up from the driver at run time. <see cref="Load"/>
+/// buffers, fences and buffer mapping (and a filtered framebuffer copy), looked up from the driver at run time. <see cref="Load"/>
 /// returns null where the driver does not offer them. Main thread, inside the window's GL context.
 /// </summary>
 internal sealed unsafe class PixelPackBuffers
@@ -18,6 +18,10 @@ internal sealed unsafe class PixelPackBuffers
     public const uint ALREADY_SIGNALED = 0x911A;
     public const uint CONDITION_SATISFIED = 0x911C;
     public const uint PACK_ALIGNMENT = 0x0D05;
+    public const uint READ_FRAMEBUFFER = 0x8CA8;
+    public const uint DRAW_FRAMEBUFFER = 0x8CA9;
+    public const uint COLOR_BUFFER_BIT = 0x4000;
+    public const uint LINEAR = 0x2601;
 
     public delegate* unmanaged<int, uint*, void> GenBuffers;
     public delegate* unmanaged<int, uint*, void> DeleteBuffers;
@@ -30,6 +34,9 @@ internal sealed unsafe class PixelPackBuffers
     public delegate* unmanaged<nint, uint, ulong, uint> ClientWaitSync;
     public delegate* unmanaged<nint, void> DeleteSync;
     public delegate* unmanaged<uint, int, void> PixelStorei;
+
+    /// <summary>glBlitFramebuffer, for a filtered copy between framebuffers (null when the driver lacks it).</summary>
+    public delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
 
     private PixelPackBuffers()
     {
@@ -53,6 +60,7 @@ internal sealed unsafe class PixelPackBuffers
             ClientWaitSync = (delegate* unmanaged<nint, uint, ulong, uint>)lookup("glClientWaitSync"),
             DeleteSync = (delegate* unmanaged<nint, void>)lookup("glDeleteSync"),
             PixelStorei = (delegate* unmanaged<uint, int, void>)lookup("glPixelStorei"),
+            BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)lookup("glBlitFramebuffer"),
         };
         bool complete = gl.GenBuffers != null && gl.DeleteBuffers != null && gl.BindBuffer != null && gl.BufferData != null
             && gl.ReadPixels != null && gl.MapBufferRange != null && gl.UnmapBuffer != null && gl.FenceSync != null

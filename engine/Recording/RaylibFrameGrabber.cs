@@ -8,11 +8,15 @@ namespace Engine.Recording;
 
 /// <summary>
 /// The window's <see cref="IFrameGrabber"/>: in the draw phase (order 50, after the 3D scene and
-/// before the canvases) it draws the requested camera into a render texture and starts reading it
-/// back into one of three pixel-pack buffers behind a fence; a later frame copies a finished buffer
-/// out, so the frame never waits for the graphics card. Where the driver lacks those buffers it
-/// reads the texture back at once (slower, but the same pictures). Created and disposed by the
-/// window host; main thread, inside the GL context.
+/// before the canvases) it takes the frame the window has just drawn, scaled down on the graphics
+/// card (the centred part of the picture's aspect, copied with filtering into a small render
+/// texture); the next frame starts reading that back into one of three pixel-pack buffers behind a
+/// fence, and a later one copies a finished buffer out, so no frame waits for the graphics card and
+/// the scene is never drawn twice. The picture is the window's 3D view (the main camera's), whatever
+/// camera was asked for. A multisampled window cannot be copied at another size, and a driver
+/// without the copy or the buffers offers none, so there the requested camera is drawn into the
+/// texture instead (and, without the buffers, read back at once). Created and disposed by the window
+/// host; main thread, inside the GL context.
 /// </summary>
 public sealed unsafe class RaylibFrameGrabber : IFrameGrabber, IDisposable
 {
@@ -30,6 +34,7 @@ public sealed unsafe class RaylibFrameGrabber : IFrameGrabber, IDisposable
     private int _requestedWidth, _requestedHeight;
     private byte[]? _ready;
     private bool _readyFull;
+    private bool _copyPending;
     private bool _disposed;
 
     internal RaylibFrameGrabber(SceneRenderer renderer)
@@ -87,8 +92,15 @@ public sealed unsafe class RaylibFrameGrabber : IFrameGrabber, IDisposable
 
     public void Run()
     {
+        if (_disposed) return;
+        // Last frame's copy was finished with that frame: reading it back now waits for nothing.
+        if (_copyPending)
+        {
+            _copyPending = false;
+            StartReadBack();
+        }
         var camera = _requestedCamera;
-        if (camera == null || _disposed) return;
+        if (camera == null) return;
         _requestedCamera = null;
         if (camera.IsDestroyed) return;
         if (_gl != null && _inFlight == SLOTS)
@@ -98,12 +110,37 @@ public sealed unsafe class RaylibFrameGrabber : IFrameGrabber, IDisposable
         }
         long t0 = Stopwatch.GetTimestamp();
         EnsureTarget(_requestedWidth, _requestedHeight);
-        Raylib.BeginTextureMode(_target);
-        _renderer.DrawScene(camera, _width, _height);
-        Raylib.EndTextureMode();
-        if (_gl != null) StartReadBack();
-        else ReadBackNow();
+        if (_gl == null || _gl.BlitFramebuffer == null || Raylib.IsWindowState(ConfigFlags.Msaa4xHint))
+        {
+            Raylib.BeginTextureMode(_target);
+            _renderer.DrawScene(camera, _width, _height);
+            Raylib.EndTextureMode();
+            if (_gl != null) StartReadBack();
+            else ReadBackNow();
+        }
+        else
+        {
+            CopyDrawnFrame();
+            _copyPending = true;
+        }
         DrawCost.Add(new FrameTimings(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, 0));
+    }
+
+    // The window's frame so far (the 3D scene), its centred part of the target's aspect, scaled
+    // into the target on the graphics card.
+    private void CopyDrawnFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        int frameWidth = Raylib.GetRenderWidth(), frameHeight = Raylib.GetRenderHeight();
+        int width = frameWidth, height = frameHeight;
+        if ((long)frameWidth * _height > (long)frameHeight * _width) width = (int)((long)frameHeight * _width / _height);
+        else height = (int)((long)frameWidth * _height / _width);
+        int x = (frameWidth - width) / 2, y = (frameHeight - height) / 2;
+        Rlgl.BindFramebuffer(PixelPackBuffers.READ_FRAMEBUFFER, 0);
+        Rlgl.BindFramebuffer(PixelPackBuffers.DRAW_FRAMEBUFFER, _target.Id);
+        _gl!.BlitFramebuffer(x, y, x + width, y + height, 0, 0, _width, _height, PixelPackBuffers.COLOR_BUFFER_BIT, PixelPackBuffers.LINEAR);
+        Rlgl.BindFramebuffer(PixelPackBuffers.READ_FRAMEBUFFER, 0);
+        Rlgl.BindFramebuffer(PixelPackBuffers.DRAW_FRAMEBUFFER, 0);
     }
 
     private void StartReadBack()
@@ -150,6 +187,7 @@ public sealed unsafe class RaylibFrameGrabber : IFrameGrabber, IDisposable
 
     private void ReleaseTarget()
     {
+        _copyPending = false;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
         if (_gl == null || _buffers[0] == 0) return;

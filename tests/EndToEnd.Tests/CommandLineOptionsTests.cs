@@ -25,6 +25,7 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--bot-rewarded", "yes" }, "--bot-rewarded")]
     [InlineData(new[] { "--wat" }, "--wat")]
     [InlineData(new[] { "--headless", "--save-gif" }, "--save-gif")] // the replay records what the window shows
+    [InlineData(new[] { "--no-replay", "--save-gif" }, "--no-replay")] // nothing recorded, nothing to save
     [InlineData(new[] { "--headless", "--manual-clock" }, "--manual-clock")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir")]
