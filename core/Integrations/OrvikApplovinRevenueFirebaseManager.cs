@@ -6,7 +6,7 @@ using Sdk.AppAnalytics;
 namespace ru.tavrin.core.Integrations;
 
 /// <summary>
-/// Forwards every paid impression of the ad network (interstitial, rewarded, banner) to the
+/// Forwards every paid impression of the ad network (interstitial, rewarded, banner, medium rectangle) to the
 /// app-analytics service as one purchase event: value, "USD", the network's country, the network
 /// name and the ad unit. A revenue of exactly -1 means the network does not know it, and is
 /// dropped. Registered for the whole run after the publisher's reports; main thread.
@@ -35,6 +35,7 @@ public sealed class OrvikApplovinRevenueFirebaseManager : Component, IBaseManage
         _network.Interstitial.OnAdRevenuePaid.AddListener(_onRevenuePaid);
         _network.Rewarded.OnAdRevenuePaid.AddListener(_onRevenuePaid);
         _network.Banner.OnAdRevenuePaid.AddListener(_onRevenuePaid);
+        _network.MRec.OnAdRevenuePaid.AddListener(_onRevenuePaid);
     }
 
     protected override void OnDestroy()
@@ -43,6 +44,7 @@ public sealed class OrvikApplovinRevenueFirebaseManager : Component, IBaseManage
         _network.Interstitial.OnAdRevenuePaid.RemoveListener(_onRevenuePaid);
         _network.Rewarded.OnAdRevenuePaid.RemoveListener(_onRevenuePaid);
         _network.Banner.OnAdRevenuePaid.RemoveListener(_onRevenuePaid);
+        _network.MRec.OnAdRevenuePaid.RemoveListener(_onRevenuePaid);
     }
 
     private void OnAdRevenuePaidEvent(AdInfo impression)

@@ -28,6 +28,7 @@ public sealed class OrvikIntegrationManager : Component, IBaseManager, ILevelRep
     private uint _currentLevelStartTime;
     private uint _pauseTime;
     private uint _pauseStartTime;
+    private bool _paused;
     [Resolved] private AnalyticsManager _analytics = null!;
 
     public void LevelStart(int levelIndex, int attemptsCount, string levelName, bool isRandomLevel, int levelLoopIndex, bool previousAttemptWin)
@@ -96,15 +97,33 @@ public sealed class OrvikIntegrationManager : Component, IBaseManager, ILevelRep
         { "unlock_type", unlockType },
     });
 
-    /// <summary>Seconds of play since the last start report, without paused time (unsigned, wrapping as the clock's arithmetic does).</summary>
-    public uint LevelPlayTime() => unchecked(TimeUtils.EpochNow - _currentLevelStartTime - _pauseTime);
+    /// <summary>
+    /// Seconds of play since the last start report, without paused time. Never below 0: a clock set
+    /// back reports 0 rather than a wrapped count of about 136 years, and a finish with no start
+    /// reports 0 rather than the seconds since 1970.
+    /// </summary>
+    public uint LevelPlayTime()
+    {
+        if (_currentLevelStartTime == 0) return 0;
+        uint now = TimeUtils.EpochNow;
+        long played = (long)now - _currentLevelStartTime - _pauseTime - (_paused ? PausedSinceStart(now) : 0);
+        return (uint)Math.Clamp(played, 0, uint.MaxValue);
+    }
 
     protected override void OnApplicationPause(bool paused)
     {
         uint now = TimeUtils.EpochNow;
-        if (paused) _pauseStartTime = now;
-        else _pauseTime = unchecked(_pauseTime + (now - _pauseStartTime));
+        if (paused)
+        {
+            if (!_paused) _pauseStartTime = now;
+        }
+        // A resume with no pause before it (as at start-up) counts nothing.
+        else if (_paused) _pauseTime = (uint)Math.Min(uint.MaxValue, (long)_pauseTime + PausedSinceStart(now));
+        _paused = paused;
     }
+
+    // The part of the current pause since the level's start (a pause that began before the start counts from it).
+    private uint PausedSinceStart(uint now) => (uint)Math.Max(0L, (long)now - Math.Max(_pauseStartTime, _currentLevelStartTime));
 
     private void RestartLevelClock()
     {

@@ -42,6 +42,9 @@ public sealed class AdNetworkStandIn : IAdNetwork
 
     public BannerAdEvents Banner { get; } = new();
 
+    /// <summary>Medium rectangles: the stand-in shows none, so it raises these only when a test does.</summary>
+    public BannerAdEvents MRec { get; } = new();
+
     public bool IsInitialized { get; private set; }
 
     public AdNetworkConfiguration Configuration { get; private set; } = AdNetworkConfiguration.NotInitialized;

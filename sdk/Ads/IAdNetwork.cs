@@ -56,4 +56,7 @@ public interface IAdNetwork
     void ShowBanner(string adUnitId);
 
     void HideBanner(string adUnitId);
+
+    /// <summary>The callbacks of medium rectangles (300x250 views); the game places none yet, but their paid impressions are reported like the other formats'.</summary>
+    BannerAdEvents MRec { get; }
 }

@@ -103,6 +103,11 @@ public sealed class OrvikIntegrationManagerTests
     [InlineData(new[] { 55 }, new[] { 10, 40 }, 25)]
     [InlineData(new[] { 60 }, new[] { 10, 15, 30, 37 }, 48)]
     [InlineData(new[] { 20 }, new int[0], 20)]
+    // a pause that began before the start counts from the start; one still running at the finish counts too
+    [InlineData(new[] { 10 }, new[] { -10, 5 }, 5)]
+    [InlineData(new[] { 30 }, new[] { 10, 20, 25 }, 15)]
+    // the clock set back below the start: no play, not a wrapped four billion
+    [InlineData(new[] { -5 }, new int[0], 0)]
     public void The_level_clock_leaves_out_paused_time(int[] finish, int[] pauses, int expected)
     {
         using var f = new AnalyticsFixture();
@@ -125,6 +130,23 @@ public sealed class OrvikIntegrationManagerTests
         Assert.Contains($"\"time\":{expected},", f.Reports()[^1], StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_resume_with_no_pause_before_it_and_a_finish_with_no_start_count_no_time()
+    {
+        using var f = new AnalyticsFixture();
+        var reports = f.Registry.AddManager<OrvikIntegrationManager>();
+        const uint t = AnalyticsFixture.START_EPOCH + 100;
+        f.SetEpoch(t);
+        reports.LevelFail(0, "skin");
+        Assert.Contains("\"time\":0,", f.Reports()[^1], StringComparison.Ordinal);
+        reports.LevelStart(0, 1, "Level01", false, -1, false);
+        f.SetEpoch(t + 8);
+        f.Host.Runtime.NotifyApplicationPause(false);
+        f.SetEpoch(t + 12);
+        reports.LevelComplete(0, 1, "Level01", false, -1, true);
+        Assert.Contains("\"time\":12,", f.Reports()[^1], StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(0.0, true)]
     [InlineData(0.0125, true)]
@@ -142,10 +164,11 @@ public sealed class OrvikIntegrationManagerTests
         network.Interstitial.OnAdRevenuePaid.Invoke(new AdInfo("unit-i", "NetA", "pre_level", revenue));
         network.Rewarded.OnAdRevenuePaid.Invoke(new AdInfo("unit-r", "NetB", null, revenue));
         network.Banner.OnAdRevenuePaid.Invoke(new AdInfo("unit-b", "NetC", null, revenue));
+        network.MRec.OnAdRevenuePaid.Invoke(new AdInfo("unit-m", "NetD", null, revenue));
 
         string value = revenue.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var expected = sent
-            ? new[] { "i NetA", "r NetB", "b NetC" }.Select(u => $$"""log_event purchase {"value":{{value}},"currency":"USD","location":"FR","networkName":"{{u[2..]}}","adUnitIdentifier":"unit-{{u[0]}}"}""").ToArray()
+            ? new[] { "i NetA", "r NetB", "b NetC", "m NetD" }.Select(u => $$"""log_event purchase {"value":{{value}},"currency":"USD","location":"FR","networkName":"{{u[2..]}}","adUnitIdentifier":"unit-{{u[0]}}"}""").ToArray()
             : Array.Empty<string>();
         Assert.Equal(expected, f.Calls("app_analytics").Where(c => c.StartsWith("log_event", StringComparison.Ordinal)));
     }
