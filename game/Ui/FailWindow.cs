@@ -18,7 +18,7 @@ public sealed class FailWindow : ResultWindow
         WindowParts.Button(GameObject, "ContinueButton", OnContinueButton);
         var label = WindowParts.LabelUnder(GameObject, "Progress");
         float progress = Data.Temp.LastLevelProgress;
-        label.Text = label.Text.Replace(PROGRESS_PLACEHOLDER, (progress * 100f).ToString("F0", CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        label.Text = label.Text.Replace(PROGRESS_PLACEHOLDER, ru.tavrin.game.Managers.SampleScene.SampleSceneManager.ProgressPercent(progress).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     private void OnContinueButton()

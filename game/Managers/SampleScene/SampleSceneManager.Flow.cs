@@ -11,9 +11,11 @@ namespace ru.tavrin.game.Managers.SampleScene;
 // and of a bonus level, the level index and the bonus reward, restart, replay and the tutorial.
 public sealed partial class SampleSceneManager
 {
-    /// <summary>The start button: starts the level (or, offline, shows the no-connection notice).</summary>
+    /// <summary>The start button: starts the level (or, offline, shows the no-connection notice); once per load of the scene.</summary>
     public void LevelStart()
     {
+        // A second press (a double tap while the menu closes) would jump again, count a second attempt and report a second start.
+        if (_started) return;
         if (Application.InternetReachability == NetworkReachability.NotReachable)
         {
             Ui.OpenWindow<NoInternetWindow>();
@@ -23,6 +25,7 @@ public sealed partial class SampleSceneManager
         _cameras.ActivateGameCamera();
         if (_humanTutorial != null && !_humanTutorial.IsDestroyed) DestroyImmediate(_humanTutorial.GameObject);
         _humanTutorial = null;
+        _started = true;
         ActivateHuman(human);
         human.Flip();
         OpenGameMenu();
@@ -172,12 +175,14 @@ public sealed partial class SampleSceneManager
         if (resource != null && collected != 0) God.AddItemAmount(resource, collected);
     }
 
-    /// <summary>The restart button of the in-game menu: the level counts as failed and the scene reloads (unless rate-us is due).</summary>
+    /// <summary>The restart button of the in-game menu: a normal level counts as failed and the scene reloads (unless rate-us is due).</summary>
     public void LevelRestart()
     {
+        bool playing = _playing;
         DeactivateHuman();
         CloseGameMenu();
-        ReportLevelFail();
+        // A bonus level is never reported as failed (its coins decide), and a level that has already ended was reported then.
+        if (playing && !Data.Temp.LastBonusLevel) ReportLevelFail();
         RestartScene();
     }
 

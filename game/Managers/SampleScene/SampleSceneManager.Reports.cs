@@ -15,7 +15,7 @@ public sealed partial class SampleSceneManager
     private void ReportLevelFail()
     {
         int index = God.CurrentLevelIndex;
-        _reports.LevelFail(index, God.AttemptsCount, _levelRecord!.Ident, IsRandomLevel(index), -1, false, 0);
+        _reports.LevelFail(index, God.AttemptsCount, _levelRecord!.Ident, IsRandomLevel(index), -1, false, ProgressPercent(Data.Temp.LastLevelProgress));
     }
 
     private bool IsRandomLevel(int index) => index >= Statics.Levels.Count;

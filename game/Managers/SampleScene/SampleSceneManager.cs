@@ -58,6 +58,7 @@ public sealed partial class SampleSceneManager : BaseSceneManager, ILevelFlow, I
     private EffectPool? _groundEffects;
     private LevelStaticData? _levelRecord;
     private bool _playing;
+    private bool _started;
     private Type? _windowAfterInterstitial;
     private IInterstitialAds? _waitingInterstitial;
     private Action? _onGodChanged;
@@ -118,6 +119,7 @@ public sealed partial class SampleSceneManager : BaseSceneManager, ILevelFlow, I
     public override void Init()
     {
         _playing = false;
+        _started = false;
         _ads.ShowBanner(BannerPlacementType.Bottom);
         _levelContainer = SceneObjectUtils.FindDescendentByPathOnRoots("LevelContainer") ?? throw SetUpError("LevelContainer");
         PrepareEffects();
@@ -242,6 +244,9 @@ public sealed partial class SampleSceneManager : BaseSceneManager, ILevelFlow, I
         if (!(span > 0f)) return x >= finishX ? 1f : 0f;
         return Math.Clamp((x - startX) / span, 0f, 1f);
     }
+
+    /// <summary>A course share in [0, 1] as the whole percent the reports and the fail window show.</summary>
+    public static int ProgressPercent(float progress) => (int)MathF.Round(Math.Clamp(progress, 0f, 1f) * 100f, MidpointRounding.AwayFromZero);
 
     private static InvalidOperationException SetUpError(string what) => new($"The game scene has no \"{what}\"");
 }

@@ -74,15 +74,17 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void A_restart_reports_a_fail_with_no_progress_and_reloads_the_same_level_without_a_fail_window()
+    public void A_restart_reports_a_fail_with_the_progress_made_and_reloads_the_same_level_without_a_fail_window()
     {
         using var flow = new Flow("--level", "2");
         int results = 0;
         Flow.Level.OnLevelResult.AddListener(_ => results++);
         Flow.Level.LevelStart();
+        Flow.Level.LevelStart();    // a double tap of the start button starts the level once
         flow.Run.Step(60);
+        Flow.Data.Temp.LastLevelProgress = 0.2f;
         Flow.Level.LevelRestart();
-        Assert.Equal(new[] { "start 1 1 Level02", "fail 1 1 Level02 0" }, flow.Reports.Calls);
+        Assert.Equal(new[] { "start 1 1 Level02", "fail 1 1 Level02 20" }, flow.Reports.Calls);
         flow.Run.StepUntil(() => Flow.Ui.HasWindow<MainMenuWindow>() && !Engine.SceneFade.SceneFader.IsFading, 2000, "the reloaded menu");
         Assert.Equal((1, 1, 0), (Flow.Data.God.CurrentLevelIndex, Flow.Data.God.AttemptsCount, results));
         Assert.False(Flow.Ui.HasWindow<FailWindow>());
@@ -111,6 +113,16 @@ public sealed class LevelFlowTests
         Assert.Equal(coinsBefore + (everyCoin ? temp.LastBonusLevelCollectedCoinsCount : 0), god.GetResourceAmount("coins"));
         Assert.Equal(everyCoin ? 1 : 0, flow.Reports.Calls.Count(c => c.StartsWith("complete 5 ", StringComparison.Ordinal)));
         Assert.DoesNotContain(flow.Reports.Calls, c => c.StartsWith("fail", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_restart_of_a_bonus_level_reports_no_fail()
+    {
+        using var flow = new Flow("--level", "6");   // BonusLevel01
+        Flow.Level.LevelStart();
+        flow.Run.Step(30);
+        Flow.Level.LevelRestart();
+        Assert.Equal(new[] { "start 5 1 BonusLevel01" }, flow.Reports.Calls);
     }
 
     [Fact]
@@ -156,7 +168,7 @@ public sealed class LevelFlowTests
         flow.Run.StepUntil(() => !Flow.Ui.HasWindow<FailWindow>() && Flow.Ui.HasWindow<MainMenuWindow>() && !Engine.SceneFade.SceneFader.IsFading, 2000, "the same level's menu");
 
         Assert.Equal((1, "Level02"), (Flow.Data.God.CurrentLevelIndex, Flow.Level.LevelRecord!.Ident));
-        Assert.Contains("fail 1 1 Level02 0", flow.Reports.Calls);
+        Assert.Contains("fail 1 1 Level02 46", flow.Reports.Calls);
     }
 
     [Fact]
