@@ -62,8 +62,10 @@ public sealed class AdsManager : AdEventHub, IBaseManager
     {
         var ads = Params;
         uint now = TimeUtils.EpochNow;
-        if (now < unchecked(_sessionStartTime + ads.InterstitialStartSessionDelay)) return false;
-        return now >= unchecked(_lastInterstitialShowTime + ads.InterstitialInterval);
+        // The bounds are summed without wrapping: a delay or interval near the top of the range (a way to switch
+        // interstitials off) holds them back instead of wrapping round to a bound in the past.
+        if (now < (long)_sessionStartTime + ads.InterstitialStartSessionDelay) return false;
+        return now >= (long)_lastInterstitialShowTime + ads.InterstitialInterval;
     }
 
     public bool CanShowInterstitial()

@@ -30,6 +30,17 @@ public sealed class AdsManagerTests
         Assert.Equal(allowed, f.Ads.ShowInterstitial());
     }
 
+    [Fact]
+    public void A_start_delay_at_the_top_of_the_range_holds_interstitials_back_instead_of_wrapping()
+    {
+        using var f = new AdsFixture(staticJson: AdsFixture.STATIC_JSON.Replace("\"InterstitialStartSessionDelay\": 60", $"\"InterstitialStartSessionDelay\": {uint.MaxValue}"));
+        f.StepUntilLoaded();
+        f.SetEpoch(AdsFixture.START_EPOCH + 3600);
+
+        Assert.False(f.Ads.CanRequestInterstitial());
+        Assert.False(f.Ads.ShowInterstitial());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
