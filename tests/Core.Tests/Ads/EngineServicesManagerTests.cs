@@ -26,4 +26,23 @@ public sealed class EngineServicesManagerTests
         Assert.True(manager.Initialization.IsCompletedSuccessfully);
         Assert.DoesNotContain(Log.Lines, l => l.Level >= LogLevel.Warning);
     }
+
+    private sealed class BrokenServices : IOnlineServices
+    {
+        public Task InitializeAsync() => Task.FromException(new InvalidOperationException("no project id configured"));
+    }
+
+    [Fact]
+    public void A_start_that_fails_for_another_reason_than_the_network_is_logged()
+    {
+        using var scene = new Testing.RegistryScene(new HostOptions { Headless = true });
+        Log.ClearMemory();
+        SdkServices.Of(scene.Runtime).Install<IOnlineServices>(new BrokenServices());
+
+        var manager = scene.Add<EngineServicesManager>();
+        scene.Host.Step(2);
+
+        Assert.True(manager.Initialization!.IsCompletedSuccessfully);
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("InvalidOperationException: no project id configured", StringComparison.Ordinal));
+    }
 }
