@@ -10,8 +10,8 @@ namespace ru.tavrin.core.Managers;
 /// <summary>
 /// Records the main camera into a GIF recorder on its own object and, on request, saves the last
 /// seconds as a GIF in the data folder while <see cref="BlockWindow"/> holds the player, then hands
-/// the file on (its folder opened on the desktop) and reports the share. Each save ends exactly
-/// once: <see cref="OnGifSavedAndShared"/> or <see cref="OnGifSaveFailed"/>, the window closed in
+/// the file on (its folder opened on the desktop) and reports the share; a plain save hands nothing on
+/// and reports itself as a save, not a share. Each save ends exactly once: <see cref="OnGifSavedAndShared"/> or <see cref="OnGifSaveFailed"/>, the window closed in
 /// both cases. A registered manager for the whole run; main thread (the encoding runs on a worker).
 /// </summary>
 public sealed class GifManager : Component, IBaseManager
@@ -19,6 +19,12 @@ public sealed class GifManager : Component, IBaseManager
     public const string WAIT_KEY = "TavrinCore.Gif.Share.Wait";
     public const string SHARE_STARTED_EVENT = "share:replay:started";
     public const string SHARE_COMPLETED_EVENT = "share:replay:completed";
+    public const string SHARE_FAILED_EVENT = "share:replay:failed";
+
+    // A plain save shares nothing, so it reports what it did under names of its own.
+    public const string SAVE_STARTED_EVENT = "replay:save:started";
+    public const string SAVE_COMPLETED_EVENT = "replay:save:completed";
+    public const string SAVE_FAILED_EVENT = "replay:save:failed";
     public const float SHARE_DELAY = 0.1f;
     public const int FRAMES_PER_SECOND = 12;
     public const float BUFFER_SECONDS = 5f;
@@ -98,14 +104,15 @@ public sealed class GifManager : Component, IBaseManager
             Log.Warning("GifManager: a replay is being saved already; the new request is ignored");
             return;
         }
-        SendEvent(SHARE_STARTED_EVENT);
+        _shareSaving = share;
+        SendEvent(share ? SHARE_STARTED_EVENT : SAVE_STARTED_EVENT);
         if (_currentRecorder == null)
         {
             Log.Warning("GifManager: no recorder yet (before the first frame); nothing is saved");
+            SendEvent(share ? SHARE_FAILED_EVENT : SAVE_FAILED_EVENT);
             OnGifSaveFailed.Invoke();
             return;
         }
-        _shareSaving = share;
         _savingId = _currentRecorder.Save(_currentRecorder.GenerateFileName());
         var ui = Ui;
         if (ui != null)
@@ -128,7 +135,12 @@ public sealed class GifManager : Component, IBaseManager
         if (_shareSaving && _lastSavedGifName != null) Application.OpenFolder(Path.GetDirectoryName(_lastSavedGifName));
         OnGifSavedAndShared.Invoke();
         Ui?.CloseWindow(typeof(BlockWindow));
-        SendEvent(SHARE_COMPLETED_EVENT);
+        if (_shareSaving) SendEvent(SHARE_COMPLETED_EVENT);
+        else
+        {
+            Log.Info("GifManager: the replay was saved as " + _lastSavedGifName + " (not shared)");
+            SendEvent(SAVE_COMPLETED_EVENT);
+        }
     }
 
     private void OnGifSaveFailedInternal(GifSaveResult result)
@@ -136,6 +148,7 @@ public sealed class GifManager : Component, IBaseManager
         if (result.Id != _savingId) return;
         _savingId = 0;
         Ui?.CloseWindow(typeof(BlockWindow));
+        SendEvent(_shareSaving ? SHARE_FAILED_EVENT : SAVE_FAILED_EVENT);
         OnGifSaveFailed.Invoke();
     }
 

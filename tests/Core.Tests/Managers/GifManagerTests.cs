@@ -107,7 +107,7 @@ public sealed class GifManagerTests : IDisposable
         _gifs.SaveGif();
         StepUntilIdle();
         Assert.Equal((2, 0), (_shared, _failed));
-        Assert.Equal(4, Reported.Count);
+        Assert.Equal(new[] { GifManager.SAVE_STARTED_EVENT, GifManager.SAVE_COMPLETED_EVENT }, Reported.Skip(2));
         Assert.Single(Application.OpenedFolders); // a plain save opens nothing
         Assert.Equal(2, Directory.GetFiles(_scratch.Path, "*.gif").Length);
     }
@@ -123,7 +123,7 @@ public sealed class GifManagerTests : IDisposable
 
         Assert.Equal((0, 1), (_shared, _failed));
         Assert.False(_ui.HasWindow<BlockWindow>());
-        Assert.Equal(new[] { GifManager.SHARE_STARTED_EVENT }, Reported);
+        Assert.Equal(new[] { GifManager.SHARE_STARTED_EVENT, GifManager.SHARE_FAILED_EVENT }, Reported);
         Assert.Empty(Application.OpenedFolders);
         Assert.Null(_gifs.LastSavedGifName);
     }
