@@ -33,9 +33,15 @@ public class BaseStaticData
     /// <summary>The asset path of the record's icon: "Icons/" + sub-folder + "/" + ident.</summary>
     public string IconPath => "Icons/" + GetTemplateSubFolderName() + "/" + Ident;
 
-    /// <summary>The object template at <see cref="Path"/>, or null when no asset is there. Loads on every call (the asset cache shares the result).</summary>
+    /// <summary>
+    /// The object template at <see cref="Path"/>, or null when no asset is there. Loads on every call
+    /// (the asset cache shares the result); the path is put together once, so a call that finds the
+    /// template loaded allocates nothing.
+    /// </summary>
     public GameObject? Template =>
-        Engine.Assets.Assets.HasLoader<GameObject>() ? Engine.Assets.Assets.Load<GameObject>(Path) : null;
+        Engine.Assets.Assets.HasLoader<GameObject>() ? Engine.Assets.Assets.Load<GameObject>(_templatePath ??= Path) : null;
+
+    private string? _templatePath;
 
     public override string ToString() => GetType().Name + " " + Ident;
 
