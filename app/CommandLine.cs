@@ -6,7 +6,8 @@ namespace App;
 /// <summary>
 /// The app's flags: --headless, --frames N, --seed N, --epoch N, --data-dir DIR, --screenshot FILE,
 /// --no-frame-cap, --msaa, --manual-clock for the host; --autoplay, --bot-rewarded on|off, --bot-rate N, --bot-replay N, --bot-careless, --level N|all,
-/// --levels N, --scene NAME, --save-gif, --fault-in-start-up for the game; the outside services' flags of <see cref="OutsideServices"/>.
+/// --levels N, --scene NAME, --save-gif, --fault-in-start-up, --watch for the game; --check-levels all|N[,M...], --seeds K, --chart FILE.png
+/// for the level check; the outside services' flags of <see cref="OutsideServices"/>.
 /// Anything else is refused with a message naming the argument. <c>--help</c> and <c>--version</c> are answered
 /// before parsing (<see cref="CommandLineHelp"/>).
 /// </summary>
@@ -41,6 +42,10 @@ public static class CommandLine
                 case "--bot-rate": game.BotRateStars = IntIn(args, ref i, a, 0, 5); break;
                 case "--bot-replay": game.BotReplays = IntIn(args, ref i, a, 0, 100); break;
                 case "--bot-careless": game.BotCareless = true; break;
+                case "--watch": game.Watch = true; break;
+                case "--check-levels": game.CheckLevels = LevelList(Value(args, ref i, a)); break;
+                case "--seeds": game.CheckSeeds = IntIn(args, ref i, a, 1, 10000); break;
+                case "--chart": game.ChartPath = Path.GetFullPath(UsablePath(a, Value(args, ref i, a))); break;
                 default:
                     if (Array.IndexOf(OutsideServices.ValueFlags, a) >= 0) game.OutsideServiceFlags[a] = Value(args, ref i, a);
                     else if (Array.IndexOf(OutsideServices.PlainFlags, a) >= 0) game.OutsideServiceFlags[a] = null;
@@ -54,7 +59,21 @@ public static class CommandLine
         if (o.Headless && o.Multisampling) throw new CommandLineException("--msaa needs a window: headless runs draw nothing");
         if (o.Headless && game.SaveGif) throw new CommandLineException("--save-gif records what the window shows: it cannot be combined with --headless");
         if (game.NoReplay && game.SaveGif) throw new CommandLineException("--no-replay records nothing: it cannot be combined with --save-gif");
+        if (game.Watch && game.CheckLevels != null) throw new CommandLineException("--watch and --check-levels cannot be combined");
+        if (game.ChartPath != null && game.CheckLevels == null) throw new CommandLineException("--chart draws what --check-levels measures: give --check-levels all|N[,M...]");
         return new AppOptions(o, game);
+    }
+
+    // "all" (every level: an empty list) or level numbers from 1, separated by commas.
+    private static int[] LevelList(string text)
+    {
+        if (string.Equals(text, "all", StringComparison.OrdinalIgnoreCase)) return [];
+        var parts = text.Split(',');
+        var levels = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out levels[i]) || levels[i] < 1)
+                throw new CommandLineException($"--check-levels takes \"all\" or level numbers from 1 separated by commas (e.g. 3,7,12), not '{text}'");
+        return levels;
     }
 
     private static void Level(GameOptions game, string text)

@@ -45,6 +45,13 @@ public static class CommandLineHelp
             ("--fault-in-start-up", "", "a manager that fails in its Awake joins start-up (exit code 1)"),
             ("--no-replay", "", "the replay recorder takes no frames, to measure what recording costs (window only; G saves nothing)"),
         }),
+        ("Level design", new[]
+        {
+            ("--watch", "", "with --level N: rebuild the level when its course or a prefab is saved; a broken save shows its error"),
+            ("--check-levels", "all|N[,M...]", "play each level headless with the bot over the seeds, print a row per level, exit 1 if one is never won"),
+            ("--seeds", "K", "seeds --check-levels plays each level on (default 10)"),
+            ("--chart", "FILE.png", "with --check-levels: draw each level's win rate and time for a person's timing"),
+        }),
         ("Stand-ins for the outside services", new[]
         {
             (OutsideServices.CONSENT, "yes|no|unknown", "whether the ad network reports that a consent dialog applies"),

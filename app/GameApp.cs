@@ -23,6 +23,9 @@ public sealed class GameApp : IDisposable
         if (host.Identifier.Length == 0) host.Identifier = IDENTIFIER;
         if (!host.Headless && !WindowHost.HasDisplay())
             throw new CommandLineException("No display to open the window on: run with --headless, or under xvfb-run");
+        if (Game.Watch && (Game.FirstLevel == null || Game.AllLevels)) throw new CommandLineException("--watch needs the level to watch: --level N");
+        // --watch reads the repository's own assets, so a saved course shows at once (the build's copy only changes with a build).
+        if (Game.Watch && host.AssetsRoot == AssetLocator.FindAssetsRoot() && CourseWatch.FindSourceAssets() is { } source) host.AssetsRoot = source;
         var services = new OutsideServices(options);
         Services = services;
         Host = host.Headless ? new HeadlessHost(host) : new WindowHost(host);
@@ -34,6 +37,7 @@ public sealed class GameApp : IDisposable
         SceneManager.Register(GalleryScene.NAME, GalleryScene.Build);
         SceneManager.Register(EmptyScene.NAME, EmptyScene.Build);
         if (Game.Scene == null) Levels = new LevelRun(Host, Game);
+        if (Game.Watch) Watch = new CourseWatch(Host, host.AssetsRoot);
         if (!host.Headless && Game.Scene == null && !Game.NoReplay) Replays = new ReplaySharing(Host, Game.SaveGif);
     }
 
@@ -42,6 +46,9 @@ public sealed class GameApp : IDisposable
 
     /// <summary>The replay GIF's triggers (window runs of the game scene).</summary>
     public ReplaySharing? Replays { get; }
+
+    /// <summary>The level's rebuild on a saved change (--watch), or null.</summary>
+    public CourseWatch? Watch { get; }
 
     public HostOptions Options { get; }
 
@@ -114,6 +121,7 @@ public sealed class GameApp : IDisposable
 
     public void Dispose()
     {
+        Watch?.Dispose();
         Host.Dispose();
         Services.Dispose();
     }

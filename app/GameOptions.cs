@@ -46,8 +46,23 @@ public sealed class GameOptions
     /// <summary>A registered scene to load in place of the game scene.</summary>
     public string? Scene { get; set; }
 
+    /// <summary>Rebuild the level when its course (or a prefab) changes on disk (--watch).</summary>
+    public bool Watch { get; set; }
+
+    /// <summary>--check-levels: the 1-based level numbers to check (every level when empty); null when not asked.</summary>
+    public IReadOnlyList<int>? CheckLevels { get; set; }
+
+    /// <summary>--seeds K: how many seeds each checked level is played on.</summary>
+    public int CheckSeeds { get; set; } = 10;
+
+    /// <summary>--chart FILE.png: where the checked levels' difficulty chart is drawn; null draws none.</summary>
+    public string? ChartPath { get; set; }
+
     /// <summary>Whether the run counts level results (and so reports them in the summary line).</summary>
     public bool CountsLevels => Autoplay || FirstLevel != null || AllLevels || MaxResults > 0;
+
+    /// <summary>The bot taps with a person's timing instead of the predictor's (the level check's chart); null: the careful bot.</summary>
+    public PersonTiming? BotPerson { get; set; }
 
     public LoopBotOptions BotOptions() => new()
     {
@@ -56,5 +71,6 @@ public sealed class GameOptions
         ReplayBonus = BotReplays > 0,
         MaxReplays = BotReplays,
         Careless = BotCareless,
+        Person = BotPerson,
     };
 }

@@ -19,6 +19,11 @@ public static class Program
             Console.WriteLine(CommandLineHelp.VersionLine);
             return 0;
         }
+        if (args.Length == 3 && args[0] == App.LevelCheck.LevelChecker.WORKER_FLAG)
+        {
+            Log.ConsoleLevel = LogLevel.Error;
+            return App.LevelCheck.LevelChecker.RunWorker(args[1], args[2], Console.Out, Console.Error);
+        }
         AppOptions options;
         try
         {
@@ -31,11 +36,13 @@ public static class Program
         }
         // Data lines (records, chests) belong in log.txt; standard output keeps warnings and the summary.
         Log.ConsoleLevel = LogLevel.Warning;
+        if (options.Game.CheckLevels != null) return CheckLevels(options);
         string summary;
         try
         {
             using var app = new GameApp(options);
             if (!pinned) Log.Warning("The hash seed could not be fixed: two launches on one seed may play differently");
+            if (app.Watch is { } watch) Console.WriteLine($"--watch: the level is rebuilt when a file under {watch.Folder} changes");
             app.Run();
             if (app.Host.Fault is { } fault)
             {
@@ -59,5 +66,26 @@ public static class Program
         Console.Error.Flush();
         Console.WriteLine(summary);
         return 0;
+    }
+
+    // The level check plays many headless runs of its own and prints its table instead of a summary line.
+    private static int CheckLevels(AppOptions options)
+    {
+        // The trials' own warnings (an advertisement that did not load, ...) are theirs, not the check's.
+        Log.ConsoleLevel = LogLevel.Error;
+        try
+        {
+            return App.LevelCheck.LevelChecker.Run(options, Console.Out, Console.Error);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("--check-levels: " + e.Message);
+            return 1;
+        }
     }
 }

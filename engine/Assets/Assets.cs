@@ -50,13 +50,21 @@ public static class Assets
     /// <summary>Loads at once; null when no file exists at the path (a broken file throws <see cref="AssetLoadException"/>).</summary>
     public static T? Load<T>(string path) where T : class
     {
-        var key = (typeof(T), path);
-        if (Cache.TryGetValue(key, out var cached)) return (T?)cached;
-        if (!Loaders.TryGetValue(typeof(T), out var loader))
-            throw new InvalidOperationException($"No loader is registered for assets of type {typeof(T).Name} (asset '{path}')");
+        if (Cache.TryGetValue((typeof(T), path), out var cached)) return (T?)cached;
+        return Reload<T>(path);
+    }
+
+    /// <summary>
+    /// Reads the asset from its file anew and caches it in place of the one loaded before, so later
+    /// loads get the new one; a broken file throws <see cref="AssetLoadException"/> and leaves the
+    /// cached asset as it was (a file being edited while the game runs).
+    /// </summary>
+    public static T? Reload<T>(string path) where T : class
+    {
+        var loader = LoaderOf<T>(path);
         var full = Resolve(path, loader.Extensions);
         T? asset = full == null ? null : (T?)loader.Load(full, path);
-        if (asset != null) Cache[key] = asset;
+        if (asset != null) Cache[(typeof(T), path)] = asset;
         return asset;
     }
 
@@ -75,6 +83,20 @@ public static class Assets
         Cache[key] = asset;
         return asset;
     }
+
+    /// <summary>Drops every asset cached for <paramref name="path"/> (any type): the next load reads its file again (a file changed on disk).</summary>
+    public static void Forget(string path)
+    {
+        foreach (var key in Cache.Keys.Where(k => k.Item2 == path).ToList()) Cache.Remove(key);
+    }
+
+    /// <summary>The full path of the file an asset of type <typeparamref name="T"/> at <paramref name="path"/> loads from, or null when there is none.</summary>
+    public static string? FileOf<T>(string path) where T : class => Resolve(path, LoaderOf<T>(path).Extensions);
+
+    private static Loader LoaderOf<T>(string path) =>
+        Loaders.TryGetValue(typeof(T), out var loader)
+            ? loader
+            : throw new InvalidOperationException($"No loader is registered for assets of type {typeof(T).Name} (asset '{path}')");
 
     /// <summary>Starts a background load; the request completes on a later frame.</summary>
     public static AssetRequest<T> LoadAsync<T>(string path) where T : class

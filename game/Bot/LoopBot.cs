@@ -65,6 +65,9 @@ public sealed class LoopBot(VirtualInputSource taps, LoopBotOptions options)
     private bool _starTapped;
     private int _replays;
     private int _replayLevel = -1;
+    private readonly Random? _personRandom = options.Person is { } person ? new Random(person.Seed) : null;
+    private float _personLanding = -1f;
+    private float _personDelay;
 
     /// <summary>Predictions made so far and how many promised a good landing.</summary>
     public int Predictions { get; private set; }
@@ -101,7 +104,7 @@ public sealed class LoopBot(VirtualInputSource taps, LoopBotOptions options)
             HandleWindow(window, flow);
             return;
         }
-        if (flow.IsPlaying && flow.Human is { } human && !human.IsDead && human.Enabled && (options.Careless ? Time.FrameCount % CARELESS_FRAMES == 0 : ShouldFlip(flow, human))) TapAt(Screen.Width * GameAreaPoint.X, Screen.Height * GameAreaPoint.Y);
+        if (flow.IsPlaying && flow.Human is { } human && !human.IsDead && human.Enabled && (options.Careless ? Time.FrameCount % CARELESS_FRAMES == 0 : options.Person != null ? PersonFlips(flow, human, options.Person) : ShouldFlip(flow, human))) TapAt(Screen.Width * GameAreaPoint.X, Screen.Height * GameAreaPoint.Y);
     }
 
     private static bool IsPlayMenu(BaseWindow window) => window is GameMenuWindow or BonusGameMenuWindow;
@@ -244,6 +247,21 @@ public sealed class LoopBot(VirtualInputSource taps, LoopBotOptions options)
         if (_standingSince < 0f) _standingSince = now;
         if (IsUpright(body) && Promises(human, body)) return true;
         return now - _standingSince > MAX_WAIT;
+    }
+
+    // A person taps in the rhythm of the landings: a delay after each, drawn anew for each landing.
+    private bool PersonFlips(SampleSceneManager flow, Human human, PersonTiming person)
+    {
+        if (!(flow.LastLandingTime > flow.LastFlipTime) || human.GroundContacts == 0) return false;
+        if (flow.LastLandingTime != _personLanding)
+        {
+            _personLanding = flow.LastLandingTime;
+            // Box-Muller: one normal draw from two uniform ones.
+            double u1 = 1.0 - _personRandom!.NextDouble(), u2 = _personRandom.NextDouble();
+            double normal = Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Cos(2.0 * Math.PI * u2);
+            _personDelay = MathF.Max(PersonTiming.MIN_SECONDS, person.MeanSeconds + person.SpreadSeconds * (float)normal);
+        }
+        return Time.GameTime - flow.LastLandingTime >= _personDelay;
     }
 
     // A landing leaves the body leaning; a flip from there starts its spin from the lean.

@@ -16,4 +16,7 @@ public sealed class LoopBotOptions
 
     /// <summary>Tap in a hurry while the level runs, without asking the predictor (the character soon falls: a way to see the fail and the coins-missing results).</summary>
     public bool Careless { get; init; }
+
+    /// <summary>Tap after each landing when a person would (<see cref="PersonTiming"/>) instead of when the predictor promises a good flip; null: the careful bot.</summary>
+    public PersonTiming? Person { get; init; }
 }

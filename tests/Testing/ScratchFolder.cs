@@ -17,6 +17,17 @@ public sealed class ScratchFolder : IDisposable
     /// <summary>Whether disposing leaves the folder (a test's evidence, kept while it has not passed).</summary>
     public bool Keep { get; set; }
 
+    /// <summary>A scratch folder holding a copy of everything in <paramref name="from"/> (e.g. the assets, for a test that changes them).</summary>
+    public static ScratchFolder CopyOf(string from, string prefix)
+    {
+        var scratch = new ScratchFolder(prefix);
+        foreach (var folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(System.IO.Path.Combine(scratch.Path, System.IO.Path.GetRelativePath(from, folder)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, System.IO.Path.Combine(scratch.Path, System.IO.Path.GetRelativePath(from, file)));
+        return scratch;
+    }
+
     public void Dispose()
     {
         if (Keep) return;

@@ -16,13 +16,16 @@ internal sealed class GameRun : IDisposable
     {
     }
 
+    /// <summary>A headless run that reads its assets from <paramref name="assetsRoot"/> (a copy a test may change).</summary>
+    public static GameRun OnAssets(string assetsRoot, params string[] args) => new(null, true, args, assetsRoot);
+
     /// <summary>A run on the data folder <paramref name="dataDir"/>, which is kept afterwards (a later launch of the same player).</summary>
     public static GameRun InDir(string dataDir, params string[] args) => new(dataDir, true, args);
 
     /// <summary>A run in the real window (there must be a display) on the data folder <paramref name="dataDir"/>, which is kept.</summary>
     public static GameRun InWindow(string dataDir, params string[] args) => new(dataDir, false, args);
 
-    private GameRun(string? dataDir, bool headless, IReadOnlyList<string> args)
+    private GameRun(string? dataDir, bool headless, IReadOnlyList<string> args, string? assetsRoot = null)
     {
         if (dataDir == null) _scratch = new Testing.ScratchFolder("e2e-game");
         _dir = dataDir ?? Path.Combine(_scratch!.Path, "data");
@@ -31,7 +34,9 @@ internal sealed class GameRun : IDisposable
         // No consent window to press through unless a test asks for one: replays tap only where the level is.
         if (!args.Contains("--consent")) all.AddRange(new[] { "--consent", "no" });
         all.AddRange(args);
-        App = new GameApp(CommandLine.Parse(all));
+        var options = CommandLine.Parse(all);
+        if (assetsRoot != null) options.Host.AssetsRoot = assetsRoot;
+        App = new GameApp(options);
     }
 
     public GameApp App { get; }
