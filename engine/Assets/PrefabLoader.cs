@@ -34,8 +34,15 @@ public static class PrefabLoader
     /// <summary>The endings of the files a prefab path may name, in the order they are looked for.</summary>
     public static IReadOnlyList<string> Extensions => _extensions;
 
-    public static void RegisterLoader() =>
-        Assets.RegisterLoader(Extensions.ToArray(), static (full, path) => Load(full, path, 0));
+    // A host that registers the loader and a game that registers its format may do so on two
+    // threads at once (runs in parallel): the endings read and the loader registered must be the
+    // same moment's, or the later registration could put back the list without the format.
+    private static readonly Lock Gate = new();
+
+    public static void RegisterLoader()
+    {
+        lock (Gate) Assets.RegisterLoader(_extensions.ToArray(), static (full, path) => Load(full, path, 0));
+    }
 
     /// <summary>
     /// Registers another file format for templates: a file ending in <paramref name="extension"/>
@@ -48,9 +55,12 @@ public static class PrefabLoader
     {
         ArgumentException.ThrowIfNullOrEmpty(extension);
         ArgumentNullException.ThrowIfNull(translate);
-        Formats[extension] = translate;
-        _extensions = Formats.Keys.Order(StringComparer.Ordinal).Concat(PrefabExtensions).Distinct().ToArray();
-        RegisterLoader();
+        lock (Gate)
+        {
+            Formats[extension] = translate;
+            _extensions = Formats.Keys.Order(StringComparer.Ordinal).Concat(PrefabExtensions).Distinct().ToArray();
+            RegisterLoader();
+        }
     }
 
     /// <summary>Reads the template in the file at <paramref name="fullPath"/> anew, whatever its format (the asset cache is not looked at).</summary>
