@@ -19,9 +19,11 @@ namespace ru.tavrin.core.Sound;
 /// follows the time scale (paused below <see cref="AUTO_PAUSE_TIME_SCALE"/>), holding pausable
 /// sounds. Volumes and mutes live in <see cref="SoundManagerSettings"/> and the store. Registered
 /// once at start-up and alive for the run; per frame in <see cref="Update"/> (removal, pause,
-/// fades) and <see cref="LateUpdate"/> (attached sounds follow); main thread only.
+/// fades) and <see cref="LateUpdate"/> (attached sounds follow); main thread only. The music is in
+/// SoundManager.Music.cs, the clips' loading in SoundManager.Loading.cs, the sounds' players and
+/// their parking in SoundManager.Players.cs.
 /// </summary>
-public sealed class SoundManager : Component, IBaseManager
+public sealed partial class SoundManager : Component, IBaseManager
 {
     public const int MAX_SOUNDS = 17;
     public const int MAX_DUPLICATES = 9;
@@ -146,94 +148,7 @@ public sealed class SoundManager : Component, IBaseManager
         if (!_settings.AutoPause) AudioOutput.Output.ListenerPaused = false;
     }
 
-    // ---- preloading ----
-
-    /// <summary>Loads the sound's clip now and keeps it ready; each call raises its preload count.</summary>
-    public void LoadSound(string name)
-    {
-        var clip = LoadClipNow(SOUNDS_FOLDER + name);
-        if (clip == null) return;
-        if (!clip.PreloadAudioData) AudioOutput.Output.LoadAudioData(clip);
-        int level = _preloadedClips.TryGetValue(name, out var entry) ? entry.level + 1 : 1;
-        _preloadedClips[name] = new PreloadedClip(clip, level);
-    }
-
-    /// <summary>
-    /// Lowers the sound's preload count; at the last one, or with <paramref name="force"/>, the clip
-    /// stops being kept ready (and its audio data is released unless it preloads by itself).
-    /// </summary>
-    public void UnloadSound(string name, bool force)
-    {
-        if (!_preloadedClips.TryGetValue(name, out var entry)) return;
-        if (entry.level >= 2 && !force)
-        {
-            // Every LoadSound is matched by one UnloadSound, so the count goes down here.
-            _preloadedClips[name] = entry with { level = entry.level - 1 };
-            return;
-        }
-        _preloadedClips.Remove(name);
-        if (!entry.clip.PreloadAudioData) AudioOutput.Output.UnloadAudioData(entry.clip);
-    }
-
-    // ---- music ----
-
-    /// <summary>Starts the track <paramref name="name"/>, fading in while the current one fades out.</summary>
-    public void PlayMusic(string? name)
-    {
-        if (string.IsNullOrEmpty(name))
-        {
-            Log.Warning("Music empty or null");
-            return;
-        }
-        if (name == _currentMusicName)
-        {
-            Log.Info("Music already playing: " + name);
-            return;
-        }
-        StopMusic();
-        _currentMusicName = name;
-        var clip = LoadClipNow(MUSIC_FOLDER + name);
-        if (clip == null) Log.Warning("Music not loaded: " + name);
-        var source = CreatePlayer("Music: " + name);
-        source.OutputAudioMixerGroup = _settings.MusicMixerGroup;
-        source.Loop = true;
-        source.Priority = MUSIC_PRIORITY;
-        source.Mute = _settings.GetMusicMuted();
-        source.IgnoreListenerPause = true;
-        source.Clip = clip;
-        source.Volume = 0f;
-        source.Play();
-        _music = new SMMusic(source, _settings.MusicFadeTime, _settings.GetMusicVolumeCorrected());
-    }
-
-    /// <summary>Fades the current track out; a later <see cref="PlayMusic"/> of the same name starts it again.</summary>
-    public void StopMusic()
-    {
-        _currentMusicName = "";
-        if (_music == null) return;
-        _musicFadingsOut.Add(new SMMusicFadingOut(_music.Source, _settings.MusicFadeTime, _music.Source.Volume));
-        _music = null;
-    }
-
-    // ---- settings ----
-
-    /// <summary>Stores the volume and applies it to the track: a running fade-in ends at the new volume.</summary>
-    public void SetMusicVolume(float volume)
-    {
-        _settings.SetMusicVolume(volume);
-        ApplyMusicVolume();
-    }
-
-    public float GetMusicVolume() => _settings.GetMusicVolume();
-
-    /// <summary>Stores the mute and applies it to the track (a running fade keeps running).</summary>
-    public void SetMusicMuted(bool muted)
-    {
-        _settings.SetMusicMuted(muted);
-        ApplyMusicMuted();
-    }
-
-    public bool GetMusicMuted() => _settings.GetMusicMuted();
+    // ---- sound settings ----
 
     /// <summary>Stores the volume and applies it to every live sound (times its own volume).</summary>
     public void SetSoundVolume(float volume)
@@ -340,188 +255,9 @@ public sealed class SoundManager : Component, IBaseManager
         return true;
     }
 
-    private AudioSource CreatePlayer(string objectName)
-    {
-        var obj = new GameObject(objectName);
-        obj.Transform.SetParent(Transform, worldPositionStays: false);
-        return obj.AddComponent<AudioSource>();
-    }
-
-    private string PlayerName(string name)
-    {
-        if (!_playerNames.TryGetValue(name, out var objectName))
-        {
-            objectName = "Sound: " + name;
-            _playerNames.Add(name, objectName);
-        }
-        return objectName;
-    }
-
-    // A parked player of this name back under the manager, as a new one would be: at the manager's
-    // place, flat, not looping, at normal pitch.
-    private AudioSource? TakeParkedPlayer(string name)
-    {
-        if (!_parkedPlayers.TryGetValue(name, out var parked)) return null;
-        while (parked.Count > 0)
-        {
-            var source = parked.Pop();
-            _parkedCount--;
-            if (source.IsDestroyed) continue;
-            var t = source.Transform;
-            t.SetParent(Transform, worldPositionStays: false);
-            t.LocalPosition = System.Numerics.Vector3.Zero;
-            t.LocalRotation = System.Numerics.Quaternion.Identity;
-            source.Loop = false;
-            source.Pitch = 1f;
-            source.SpatialBlend = 0f;
-            return source;
-        }
-        return null;
-    }
-
-    // A removed sound's player leaves the manager: parked for the next sound of its name, or
-    // destroyed when enough are parked already.
-    private void ReleasePlayer(AudioSource source, string name)
-    {
-        if (source.IsDestroyed) return;
-        if (_parkedCount >= MAX_SOUNDS || IsDestroyed)
-        {
-            Destroy(source.GameObject);
-            return;
-        }
-        source.Stop();
-        if (_parking == null || _parking.IsDestroyed)
-        {
-            _parking = new GameObject("SoundManager: parked players");
-            _parking.SetActive(false);
-            DontDestroyOnLoad(_parking);
-        }
-        source.Transform.SetParent(_parking.Transform, worldPositionStays: false);
-        if (!_parkedPlayers.TryGetValue(name, out var parked))
-        {
-            parked = new Stack<AudioSource>();
-            _parkedPlayers.Add(name, parked);
-        }
-        parked.Push(source);
-        _parkedCount++;
-    }
-
     protected override void OnDestroy()
     {
         if (_parking != null) Destroy(_parking);
-    }
-
-    private int CountLive(string name)
-    {
-        int count = 0;
-        for (int i = 0; i < _sounds.Count; i++)
-            if (string.Equals(_sounds[i].Name, name, StringComparison.Ordinal)) count++;
-        return count;
-    }
-
-    private IEnumerator LoadAndPlay(SMSound sound, string name, SoundBundle? bundle)
-    {
-        sound.IsLoading = true;
-        while (_loadingInProgress) yield return null;
-        _loadingInProgress = true;
-        sound.IsPossessedLoading = true;
-        var request = bundle == null
-            ? Assets.LoadAsync<AudioClip>(CLIPS_ROOT + SOUNDS_FOLDER + name)
-            : bundle.LoadAssetAsync(name);
-        while (!request.IsDone) yield return null;
-        _loadingInProgress = false;
-        sound.IsPossessedLoading = false;
-        if (request.Asset == null) Log.Warning("Sound not loaded: " + name);
-        sound.IsLoading = false;
-        sound.LoadingRoutine = null;
-        sound.Source!.Clip = request.Asset;
-        sound.Source.Play();
-    }
-
-    private IEnumerator PlayWithDelay(string? name, float delay, bool pausable)
-    {
-        float timer = delay;
-        while (timer > 0f)
-        {
-            timer -= pausable ? Time.DeltaTime : Time.UnscaledDeltaTime;
-            yield return null;
-        }
-        PlayByName(name, pausable, bundle: null);
-    }
-
-    private void RemoveFirstFinishedSound()
-    {
-        for (int i = 0; i < _sounds.Count; i++)
-        {
-            var sound = _sounds[i];
-            if (!IsFinished(sound)) continue;
-            sound.IsValid = false;
-            _sounds.RemoveAt(i);
-            ReleasePlayer(sound.Source!, sound.Name!);
-            if (sound.HeldByManager)
-            {
-                sound.Reset(null);
-                _freeOneShots.Push(sound);
-            }
-            return;
-        }
-    }
-
-    // Clip data loads at once on our outputs, so no clip is ever still loading its data here.
-    private static bool IsFinished(SMSound sound)
-    {
-        if (sound.IsLoading) return false;
-        var source = sound.Source!;
-        if (source.IsDestroyed || source.Clip == null) return true;
-        if (source.IsPlaying) return false;
-        return source.IgnoreListenerPause || !AudioOutput.Output.ListenerPaused;
-    }
-
-    private void UpdateFadingsOut(float realDelta)
-    {
-        for (int i = 0; i < _musicFadingsOut.Count; i++)
-        {
-            var fading = _musicFadingsOut[i];
-            if (fading.Source.IsDestroyed)
-            {
-                _musicFadingsOut.RemoveAt(i--);
-                continue;
-            }
-            fading.Timer += realDelta;
-            if (fading.Timer >= fading.FadingTime)
-            {
-                Destroy(fading.Source.GameObject);
-                _musicFadingsOut.RemoveAt(i--);
-                continue;
-            }
-            fading.Source.Volume = fading.StartVolume * (1f - Math.Clamp(fading.Timer / fading.FadingTime, 0f, 1f));
-        }
-    }
-
-    private void UpdateFadeIn(float realDelta)
-    {
-        if (_music is not { FadingIn: true } music) return;
-        music.Timer += realDelta;
-        if (music.Timer >= music.FadingTime)
-        {
-            music.Source.Volume = music.TargetVolume;
-            music.FadingIn = false;
-        }
-        else music.Source.Volume = music.TargetVolume * Math.Clamp(music.Timer / music.FadingTime, 0f, 1f);
-    }
-
-    private void ApplyMusicVolume()
-    {
-        if (_music == null) return;
-        float volume = _settings.GetMusicVolumeCorrected();
-        _music.FadingIn = false;
-        _music.TargetVolume = volume;
-        _music.Source.Volume = volume;
-    }
-
-    private void ApplyMusicMuted()
-    {
-        if (_music != null) _music.Source.Mute = _settings.GetMusicMuted();
     }
 
     private void ApplySoundVolume()
@@ -534,19 +270,5 @@ public sealed class SoundManager : Component, IBaseManager
     {
         bool muted = _settings.GetSoundMuted();
         for (int i = 0; i < _sounds.Count; i++) _sounds[i].Source!.Mute = muted;
-    }
-
-    // A broken file is reported like a failed background load and then treated as missing.
-    private static AudioClip? LoadClipNow(string pathInClips)
-    {
-        try
-        {
-            return Assets.Load<AudioClip>(CLIPS_ROOT + pathInClips);
-        }
-        catch (AssetLoadException e)
-        {
-            Log.Error(e.Message);
-            return null;
-        }
     }
 }
