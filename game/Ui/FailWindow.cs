@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using ru.tavrin.core.UI;
+using ru.tavrin.game.Data;
 
 namespace ru.tavrin.game.Ui;
 
@@ -18,7 +19,7 @@ public sealed class FailWindow : ResultWindow
         WindowParts.Button(GameObject, "ContinueButton", OnContinueButton);
         var label = WindowParts.LabelUnder(GameObject, "Progress");
         float progress = Data.Temp.LastLevelProgress;
-        label.Text = label.Text.Replace(PROGRESS_PLACEHOLDER, ru.tavrin.game.Managers.SampleScene.SampleSceneManager.ProgressPercent(progress).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        label.Text = label.Text.Replace(PROGRESS_PLACEHOLDER, LevelProgress.Percent(progress).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     private void OnContinueButton()

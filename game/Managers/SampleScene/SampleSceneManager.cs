@@ -246,7 +246,7 @@ public sealed partial class SampleSceneManager : BaseSceneManager, ILevelFlow, I
     }
 
     /// <summary>A course share in [0, 1] as the whole percent the reports and the fail window show.</summary>
-    public static int ProgressPercent(float progress) => (int)MathF.Round(Math.Clamp(progress, 0f, 1f) * 100f, MidpointRounding.AwayFromZero);
+    public static int ProgressPercent(float progress) => LevelProgress.Percent(progress);
 
     private static InvalidOperationException SetUpError(string what) => new($"The game scene has no \"{what}\"");
 }
