@@ -2,6 +2,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using ru.tavrin.core;
 using ru.tavrin.core.Managers;
 using ru.tavrin.game.Data;
 
@@ -29,6 +30,10 @@ public sealed class CourseWatch : IDisposable
     private int _seen;
     private bool _pending;
     private float _quietSince;
+
+    // The data the rebuild reads, taken from the registry once it has them (the watch is no component).
+    [Resolved] private GameStaticDataContainer? _statics = null;
+    [Resolved] private GameDynamicDataContainer? _data = null;
 
     public CourseWatch(Host host, string assetsRoot)
     {
@@ -114,9 +119,9 @@ public sealed class CourseWatch : IDisposable
     /// <summary>Reads the current level's template anew; on success the game scene loads again, else the error is shown and the level stays.</summary>
     public void Rebuild()
     {
-        var registry = GameManager.instance;
-        if (registry == null || !registry.HasManager<GameStaticDataContainer>() || !registry.HasManager<GameDynamicDataContainer>()) return;
-        var record = registry.GetManager<GameStaticDataContainer>().GetLevelByIndex(registry.GetManager<GameDynamicDataContainer>().God.CurrentLevelIndex);
+        if (_statics == null && GameManager.instance is { IsDestroyed: false } registry) registry.Fill(this);
+        if (_statics == null || _data == null) return;
+        var record = _statics.GetLevelByIndex(_data.God.CurrentLevelIndex);
         ForgetChanged(record.Path);
         string? problem;
         try

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Physics;
+using ru.tavrin.core;
 using ru.tavrin.core.Managers;
 using ru.tavrin.game.Bot;
 using ru.tavrin.game.Data;
@@ -26,6 +27,10 @@ public sealed class LevelTrial
     private float _lastLanding = -1f;
     private float _firstFlipTime = -1f;
     private bool _resultSeen;
+
+    // The flow and the data the trial watches, taken from the registry at the game scene (the trial is no component).
+    [Resolved] private SampleSceneManager? _flow = null;
+    [Resolved] private GameDynamicDataContainer? _data = null;
 
     private LevelTrial(int level, int seed, bool personTimed)
     {
@@ -78,6 +83,7 @@ public sealed class LevelTrial
             }
             finally
             {
+                // Trials run one game after another in this process: the ended game's registry goes with it.
                 if (GameManager.instance is { } registry) GameObject.DestroyImmediate(registry.GameObject);
             }
         }
@@ -111,9 +117,11 @@ public sealed class LevelTrial
 
     private void AfterFrame()
     {
-        var registry = GameManager.instance;
-        if (_resultSeen || registry == null || !registry.HasManager<SampleSceneManager>() || SceneManager.GetActiveScene().Name != Scenes.SAMPLE_SCENE) return;
-        var flow = registry.GetManager<SampleSceneManager>();
+        if (_resultSeen || SceneManager.GetActiveScene().Name != Scenes.SAMPLE_SCENE) return;
+        // The game scene loads after start-up, so the registry then holds both.
+        if (_flow == null && GameManager.instance is { } registry) registry.Fill(this);
+        if (_flow == null) return;
+        var flow = _flow;
         if (flow.Level is not { } level || flow.Human is not { } human) return;
         if (!ReferenceEquals(level, _level))
         {
@@ -140,10 +148,9 @@ public sealed class LevelTrial
         if (_resultSeen) return;
         _resultSeen = true;
         // A bonus level is offered for a video first (the bot watches it); a result of another level would not count.
-        var registry = GameManager.instance!;
-        Won = won && registry.GetManager<SampleSceneManager>().LevelRecord?.Index == Level - 1;
+        Won = won && _flow!.LevelRecord?.Index == Level - 1;
         Seconds = _firstFlipTime < 0f ? 0f : Time.GameTime - _firstFlipTime;
-        CoinsTaken = registry.GetManager<GameDynamicDataContainer>().Temp.LastBonusLevelCollectedCoinsCount;
+        CoinsTaken = _data!.Temp.LastBonusLevelCollectedCoinsCount;
     }
 
     // The walkable boxes of the course (ground and blocks, not triggers, not the stands behind it).

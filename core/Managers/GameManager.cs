@@ -12,7 +12,7 @@ namespace ru.tavrin.core.Managers;
 /// level objects). A field whose manager is not there yet is filled when that manager is added; the
 /// game's registry (<see cref="GameManager{TStaticData, TDynamicData}"/>) ends its start-up by
 /// failing on any still missing, and on any component class of its assemblies that uses a manager
-/// it does not have. <c>GameManager.instance.GetManager&lt;T&gt;()</c> stays for the rare look-up
+/// it does not have. <c>GetManager&lt;T&gt;()</c> on the run's <see cref="SingletonBehaviour{T}.instance"/> stays for the rare look-up
 /// that truly happens at play time; after its first success for a type that is one table look-up.
 /// Main thread only.
 /// </summary>
