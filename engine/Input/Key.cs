@@ -21,5 +21,16 @@ public enum Key
     G,
     F3,
     F4,
+    Tab,
+    F11,
+
+    /// <summary>Either Shift key (read as held, with Tab: focus backwards).</summary>
+    Shift,
+
+    /// <summary>Either Alt key (read as held, with Enter: fullscreen).</summary>
+    Alt,
+
+    /// <summary>Pause: the keyboard's Pause key or a gamepad's Start.</summary>
+    Pause,
     Count,
 }

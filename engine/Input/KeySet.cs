@@ -9,6 +9,8 @@ public struct KeySet
 
     public void Add(Key key) => _bits |= 1UL << (int)key;
 
+    public void Remove(Key key) => _bits &= ~(1UL << (int)key);
+
     public void Clear() => _bits = 0;
 
     public readonly bool Any => _bits != 0;

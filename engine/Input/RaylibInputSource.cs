@@ -6,12 +6,28 @@ namespace Engine.Input;
 /// <summary>
 /// Input from the window: the left mouse button or a touch is the primary pointer, keys pressed
 /// come from raylib's key queue (a press shorter than a frame is still seen), held keys from the
-/// current key state. Polled once per frame on the main thread, after the window polled its
-/// events; valid only while the window is open.
+/// current key state. A click whose press and release both fall between two frames is counted
+/// by <see cref="MouseButtonLatch"/>: that frame sees the pointer pressed and released, not held.
+/// The first gamepad's buttons are keys: A is Space, B Escape, Start <see cref="Key.Pause"/>, the
+/// pad the arrows. Polled once per frame on the main thread, after the window polled its events;
+/// valid only while the window is open.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
-    private static readonly KeyboardKey[] HeldKeys = BuildHeldKeys();
+    private const int GAMEPAD = 0;
+
+    private static readonly (KeyboardKey Raylib, Key Key)[] HeldKeys = BuildHeldKeys();
+
+    private static readonly (GamepadButton Button, Key Key)[] GamepadKeys =
+    {
+        (GamepadButton.RightFaceDown, Key.Space),
+        (GamepadButton.RightFaceRight, Key.Escape),
+        (GamepadButton.MiddleRight, Key.Pause),
+        (GamepadButton.LeftFaceUp, Key.Up),
+        (GamepadButton.LeftFaceDown, Key.Down),
+        (GamepadButton.LeftFaceLeft, Key.Left),
+        (GamepadButton.LeftFaceRight, Key.Right),
+    };
 
     private bool _touchHeld;
 
@@ -19,16 +35,28 @@ public sealed class RaylibInputSource : IInputSource
     {
         bool touching = Raylib.GetTouchPointCount() > 0;
         bool mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        snapshot.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (touching && !_touchHeld);
-        snapshot.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left) || (!touching && _touchHeld);
+        bool mousePressed, mouseReleased;
+        if (MouseButtonLatch.Available)
+        {
+            var (presses, releases) = MouseButtonLatch.Take();
+            mousePressed = presses > 0;
+            mouseReleased = releases > 0;
+        }
+        else
+        {
+            mousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            mouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        }
+        snapshot.PointerPressed = mousePressed || (touching && !_touchHeld);
+        snapshot.PointerReleased = mouseReleased || (!touching && _touchHeld);
         snapshot.PointerHeld = mouseHeld || touching;
         snapshot.PointerPosition = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         _touchHeld = touching;
         snapshot.ScrollDelta = Raylib.GetMouseWheelMoveV();
 
         snapshot.KeysHeld.Clear();
-        for (int i = 1; i < HeldKeys.Length; i++)
-            if (HeldKeys[i] != KeyboardKey.Null && Raylib.IsKeyDown(HeldKeys[i])) snapshot.KeysHeld.Add((Key)i);
+        for (int i = 0; i < HeldKeys.Length; i++)
+            if (Raylib.IsKeyDown(HeldKeys[i].Raylib)) snapshot.KeysHeld.Add(HeldKeys[i].Key);
         snapshot.KeysPressed.Clear();
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
@@ -38,6 +66,17 @@ public sealed class RaylibInputSource : IInputSource
             // Pressed and released within one frame: in the queue but never down; count it as held
             // for this frame so that pressed implies held, as with the virtual source.
             snapshot.KeysHeld.Add(key);
+        }
+        if (!Raylib.IsGamepadAvailable(GAMEPAD)) return;
+        for (int i = 0; i < GamepadKeys.Length; i++)
+        {
+            var (button, key) = GamepadKeys[i];
+            if (Raylib.IsGamepadButtonPressed(GAMEPAD, button))
+            {
+                snapshot.KeysPressed.Add(key);
+                snapshot.KeysHeld.Add(key);
+            }
+            else if (Raylib.IsGamepadButtonDown(GAMEPAD, button)) snapshot.KeysHeld.Add(key);
         }
     }
 
@@ -61,18 +100,20 @@ public sealed class RaylibInputSource : IInputSource
         KeyboardKey.Up => Key.Up,
         KeyboardKey.Down => Key.Down,
         KeyboardKey.G => Key.G,
+        KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.F11 => Key.F11,
+        KeyboardKey.LeftShift or KeyboardKey.RightShift => Key.Shift,
+        KeyboardKey.LeftAlt or KeyboardKey.RightAlt => Key.Alt,
+        KeyboardKey.Pause => Key.Pause,
         _ => Key.None,
     };
 
-    private static KeyboardKey[] BuildHeldKeys()
+    // Every raylib key the game reads, read with IsKeyDown (both Shift keys hold Shift).
+    private static (KeyboardKey, Key)[] BuildHeldKeys()
     {
-        // Index = engine key; the raylib key read with IsKeyDown (the main one of each engine key).
-        var keys = new KeyboardKey[(int)Key.Count];
+        var keys = new List<(KeyboardKey, Key)>();
         foreach (KeyboardKey k in Enum.GetValues<KeyboardKey>())
-        {
-            var mapped = Map(k);
-            if (mapped != Key.None && keys[(int)mapped] == KeyboardKey.Null) keys[(int)mapped] = k;
-        }
-        return keys;
+            if (Map(k) is var mapped && mapped != Key.None) keys.Add((k, mapped));
+        return keys.ToArray();
     }
 }

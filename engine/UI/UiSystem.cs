@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 
 namespace Engine.UI;
 
@@ -11,7 +12,13 @@ namespace Engine.UI;
 /// or are fully transparent, let it through, clipping masks cut it off, and groups that are not
 /// interactable make the control found refuse it while still swallowing it. From the element the
 /// press bubbles up to the nearest <see cref="IPointerHandler"/>, a drag to the nearest
-/// <see cref="IDragHandler"/>. One per runtime; main thread only; allocates nothing per frame.
+/// <see cref="IDragHandler"/>. A press and release within one frame is a click like any other.
+/// The keyboard (and a gamepad, whose buttons arrive as keys) works the topmost canvas that holds
+/// a control: Tab, Down and Right move a visible focus to its next interactable control, Shift+Tab,
+/// Up and Left to the one before; Enter or Space clicks the focused control, or the canvas's
+/// <see cref="Selectable.Primary"/> one when nothing has focus, and is then taken from the frame's
+/// keys (the game below does not see it). One per runtime; main thread only; allocates nothing per
+/// frame once its list of controls has grown to the largest canvas.
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
@@ -24,6 +31,9 @@ public sealed class UiSystem : IFrameSystem
     private Vector2 _pressPosition;
     private Component? _pressTarget;
     private Component? _dragTarget;
+
+    private readonly List<Selectable> _controls = new();
+    private Selectable? _focused;
 
     public FramePhase Phase => FrameOrder.UiPointer.Phase;
 
@@ -41,12 +51,16 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>The element that took the current (or last) press, or null when it hit no UI.</summary>
     public GameObject? PressedObject { get; private set; }
 
+    /// <summary>The control the keyboard moved the focus to, while it can still take it; null when none (the focus shows only after a move).</summary>
+    public Selectable? Focused => _focused != null && !_focused.IsDestroyed && _focused.IsInteractable() ? _focused : null;
+
     public void Run()
     {
         if (_canvases.Count == 0 && !_pressing) return;
         ApplyLayouts();
         SortCanvases();
         RoutePointer();
+        RouteKeys();
     }
 
     /// <summary>Whether the pointer is over an element that catches presses now.</summary>
@@ -114,11 +128,77 @@ public sealed class UiSystem : IFrameSystem
     private void RoutePointer()
     {
         var position = Engine.Input.Input.MousePosition;
-        if (Engine.Input.Input.GetMouseButtonDown(0)) BeginPress(position);
+        if (Engine.Input.Input.GetMouseButtonDown(0))
+        {
+            // Released and pressed again since the last frame: the first press ends where it was let go.
+            if (_pressing) EndPress(position);
+            BeginPress(position);
+        }
         if (_pressing && Engine.Input.Input.GetMouseButton(0)) Hold(position);
         else if (_pressing) EndPress(position);
         var wheel = Engine.Input.Input.MouseScrollDelta;
         if (wheel != Vector2.Zero && FindHandler<IScrollHandler>(Raycast(position)) is IScrollHandler scroll) scroll.OnScroll(wheel);
+    }
+
+    private void RouteKeys()
+    {
+        bool back = Engine.Input.Input.GetKeyDown(Key.Left) || Engine.Input.Input.GetKeyDown(Key.Up)
+            || (Engine.Input.Input.GetKeyDown(Key.Tab) && Engine.Input.Input.GetKey(Key.Shift));
+        bool forward = !back && (Engine.Input.Input.GetKeyDown(Key.Right) || Engine.Input.Input.GetKeyDown(Key.Down) || Engine.Input.Input.GetKeyDown(Key.Tab));
+        bool enter = Engine.Input.Input.GetKeyDown(Key.Enter), space = Engine.Input.Input.GetKeyDown(Key.Space);
+        if (!back && !forward && !enter && !space) return;
+        CollectTopControls();
+        if (_controls.Count == 0) return;
+        if (back || forward)
+        {
+            int at = _focused == null ? -1 : _controls.IndexOf(_focused);
+            int next = at < 0 ? (forward ? 0 : _controls.Count - 1) : (at + (forward ? 1 : -1) + _controls.Count) % _controls.Count;
+            for (int tries = 0; tries < _controls.Count && !_controls[next].IsInteractable(); tries++)
+                next = (next + (forward ? 1 : -1) + _controls.Count) % _controls.Count;
+            if (_controls[next].IsInteractable()) _focused = _controls[next];
+            return;
+        }
+        var target = Focused is { } focused && _controls.Contains(focused) ? focused : PrimaryControl();
+        if (target == null) return;
+        // The key is the control's, not the game's below (Space would also flip the character).
+        ref var state = ref EngineRuntime.Current.Input.State;
+        if (enter) state.KeysPressed.Remove(Key.Enter);
+        if (space) state.KeysPressed.Remove(Key.Space);
+        target.Press();
+    }
+
+    private Selectable? PrimaryControl()
+    {
+        for (int i = 0; i < _controls.Count; i++)
+            if (_controls[i].Primary && _controls[i].IsInteractable()) return _controls[i];
+        return null;
+    }
+
+    // The controls of the topmost shown canvas that has any, in tree order.
+    private void CollectTopControls()
+    {
+        _controls.Clear();
+        for (int i = _canvases.Count - 1; i >= 0 && _controls.Count == 0; i--)
+        {
+            var canvas = _canvases[i];
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
+            float alpha = UiTree.GroupsAbove(canvas.GameObject, out bool blocks);
+            if (!blocks || alpha <= 0f) continue;
+            CollectControls(canvas.GameObject, layerRoot: true);
+        }
+        if (_focused != null && !_controls.Contains(_focused)) _focused = null;
+    }
+
+    private void CollectControls(GameObject obj, bool layerRoot)
+    {
+        if (!obj.ActiveSelf) return;
+        if (!layerRoot && obj.GetComponent<Canvas>() is { Enabled: true }) return;
+        if (obj.GetComponent<CanvasGroup>() is { Enabled: true } group && (!group.BlocksRaycasts || group.Alpha <= 0f)) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Selectable s && s.IsActiveAndEnabled) _controls.Add(s);
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectControls(children[i].GameObject, layerRoot: false);
     }
 
     private void BeginPress(Vector2 position)
