@@ -77,6 +77,10 @@ def icon(name, sprite, size, pos=(0, 0), anchor=(0.5, 0.5), color=WHITE):
     return node(name, rect(anchor, (size, size), pos, (0.5, 0.5)), image(color, sprite=sprite, raycast=False))
 
 
+# The buttons Enter, Space and a gamepad's A press when the keyboard has not moved the focus.
+PRIMARY = {"StartButton", "ContinueButton", "OkButton"}
+
+
 def button(name, anchor, size, pos, color, caption=None, caption_size=60, caption_color=WHITE, sprite=None,
            radius=None, children=(), active=True, extra=()):
     kids = []
@@ -90,7 +94,10 @@ def button(name, anchor, size, pos, color, caption=None, caption_size=60, captio
         kids.append(text("Label", caption, caption_size, caption_color, True))
     kids.extend(children)
     r = radius if radius is not None else min(size) / 2
-    return node(name, rect(anchor, size, pos), image(color, r), {"type": "Engine.UI.Button"}, *extra, children=kids, active=active)
+    control = {"type": "Engine.UI.Button"}
+    if name in PRIMARY:
+        control["fields"] = {"Primary": True}
+    return node(name, rect(anchor, size, pos), image(color, r), control, *extra, children=kids, active=active)
 
 
 def vibration(kind):

@@ -31,6 +31,35 @@ public class BaseWindow : Component
     /// <summary>The template at <paramref name="path"/> (a plain load by path), or null when there is none.</summary>
     protected static GameObject? GetLinkFromTemplateName(string path) => Assets.Load<GameObject>(path);
 
+    /// <summary>
+    /// Seconds of real time, after the fade-in, in which no tap or key may come before this
+    /// window's buttons take input (each one starts the wait again). 0: they take input once faded in.
+    /// </summary>
+    public virtual float CalmBeforeInput => 0f;
+
+    /// <summary>Real time at which the fade-in ended; NaN while it runs.</summary>
+    public float FadedInAt { get; internal set; } = float.NaN;
+
+    internal void MarkFadedIn()
+    {
+        if (float.IsNaN(FadedInAt)) FadedInAt = Time.RealTime;
+    }
+
+    /// <summary>
+    /// Escape or a gamepad's B on this window, the topmost: clicks its "CloseButton" (or
+    /// "CustomCloseButton") when it has one that can be used now; otherwise nothing.
+    /// </summary>
+    public virtual void OnBack()
+    {
+        var close = SceneObjectUtils.FindDescendent(GameObject, "CloseButton") ?? SceneObjectUtils.FindDescendent(GameObject, "CustomCloseButton");
+        close?.GetComponent<Button>()?.Press();
+    }
+
+    /// <summary>Pause (a gamepad's Start) on this window, the topmost: nothing unless the window is play's.</summary>
+    public virtual void OnPause()
+    {
+    }
+
     /// <summary>Whether the shield should dim what lies below this window.</summary>
     public virtual bool GetNeedUpdateShield() => true;
 

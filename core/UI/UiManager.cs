@@ -13,7 +13,12 @@ namespace ru.tavrin.core.UI;
 /// object, keeps them on a stack (bottom first), gives each the drawing order of its place (500,
 /// 600, 700, …), and shows the shield directly under the topmost window that wants one. Windows
 /// fade in and out over <see cref="ANIMATE_TIME"/> seconds of real time. At most one window per
-/// class is open: opening an open class again returns the open window. A registered manager on the
+/// class is open: opening an open class again returns the open window. A window's buttons take
+/// input only once its fade-in is over and, for a window that asks for it
+/// (<see cref="BaseWindow.CalmBeforeInput"/>), once the player has left the pointer and keys alone
+/// that long: a tap meant for the game as the window opened never lands on it. Escape (a gamepad's
+/// B) asks the topmost window to go back (<see cref="BaseWindow.OnBack"/>); Pause (a gamepad's
+/// Start) asks it to pause (<see cref="BaseWindow.OnPause"/>). A registered manager on the
 /// registry's object, alive for the whole run; main thread only.
 /// </summary>
 public sealed class UiManager : Component, IBaseManager
@@ -30,6 +35,7 @@ public sealed class UiManager : Component, IBaseManager
     [SerializeField] private int _depthToStartFrom = 500;
     [SerializeField] private int _depthDelta = 100;
     private Action<string>? _warningOpener;
+    private float _lastPressAt = float.NegativeInfinity;
 
     /// <summary>The open windows, bottom first.</summary>
     public IReadOnlyList<BaseWindow> Windows => _windows;
@@ -126,9 +132,16 @@ public sealed class UiManager : Component, IBaseManager
                 shieldFaded = true;
             }
         }
-        // A window closed without destruction and opened again must take input again.
-        if (FindGroup(window.GameObject) is { } group) group.Interactable = true;
-        Animate(window.GameObject, 0f, 1f, t, shieldFaded && useTween ? ANIMATE_TIME : 0f, null);
+        // A window closed without destruction and opened again must take input again, once open.
+        var group = FindGroup(window.GameObject);
+        if (group != null)
+        {
+            group.Interactable = true;
+            group.Opening = true;
+        }
+        window.FadedInAt = float.NaN;
+        Animate(window.GameObject, 0f, 1f, t, shieldFaded && useTween ? ANIMATE_TIME : 0f, window.MarkFadedIn);
+        if (group == null || t <= 0f) window.MarkFadedIn();
         _windowsHash[type] = window;
         if (index < 0 || index >= _windows.Count) _windows.Add(window);
         else _windows.Insert(index, window);
@@ -162,6 +175,24 @@ public sealed class UiManager : Component, IBaseManager
             _shieldTweener?.Kill();
             _shieldTweener = Animate(_shield, 1f, 0f, t, t, OnShieldHidden);
         }
+    }
+
+    protected override void Update()
+    {
+        float now = Time.RealTime;
+        if (Engine.Input.Input.AnyKeyDown) _lastPressAt = now;
+        for (int i = 0; i < _windows.Count; i++)
+        {
+            var window = _windows[i];
+            if (window.IsDestroyed || float.IsNaN(window.FadedInAt) || FindGroup(window.GameObject) is not { Opening: true } group) continue;
+            float calmSince = Math.Max(window.FadedInAt, _lastPressAt);
+            if (now - calmSince >= window.CalmBeforeInput) group.Opening = false;
+        }
+        if (_windows.Count == 0) return;
+        var top = _windows[^1];
+        if (top.IsDestroyed) return;
+        if (Engine.Input.Input.GetKeyDown(Engine.Input.Key.Escape)) top.OnBack();
+        else if (Engine.Input.Input.GetKeyDown(Engine.Input.Key.Pause)) top.OnPause();
     }
 
     public bool HasWindow(Type windowClass)

@@ -87,7 +87,7 @@ public sealed partial class EngineRuntime
         ArgumentNullException.ThrowIfNull(output);
         RemoveAudio();
         _audio = new AudioSystem(output);
-        output.Suspended = IsInBackground;
+        output.Suspended = _soundStopped;
         AddSystem(_audio);
     }
 

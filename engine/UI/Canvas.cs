@@ -12,6 +12,12 @@ public sealed class Canvas : Component
 {
     public int SortOrder;
 
+    /// <summary>
+    /// Whether the keyboard may work this layer's controls (see <see cref="UiSystem"/>); false for a
+    /// layer that is not the game's own (an advertising banner), which only the pointer reaches.
+    /// </summary>
+    public bool TakesKeyboard = true;
+
     /// <summary>When it was enabled, to order canvases of equal sort order.</summary>
     internal long Sequence;
 

@@ -17,6 +17,12 @@ public sealed class CanvasGroup : Component, IHasAlpha
 
     public bool BlocksRaycasts = true;
 
+    /// <summary>
+    /// True while what is below is still opening (a window fading in): its controls take no press
+    /// or key yet, but look as usual rather than disabled.
+    /// </summary>
+    public bool Opening;
+
     /// <summary>Opacity from 0 to 1 (values outside are clamped).</summary>
     public float Alpha
     {

@@ -33,11 +33,13 @@ public abstract class Selectable : Component, IPointerHandler
     /// <summary>True from a press on this control until its release.</summary>
     public bool IsPressed { get; private set; }
 
-    /// <summary>Enabled, active, <see cref="Interactable"/>, and every opacity group above lets input through.</summary>
-    public bool IsInteractable() => Interactable && IsActiveAndEnabled && UiTree.GroupsAllowInteraction(GameObject);
+    /// <summary>Enabled, active, <see cref="Interactable"/>, and every opacity group above lets input through and has finished opening.</summary>
+    public bool IsInteractable() => LooksInteractable() && !UiTree.GroupsOpening(GameObject);
 
-    /// <summary>The tint for the current state.</summary>
-    public Rgba CurrentTint => !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+    /// <summary>The tint for the current state (a control waiting for its window to open looks as usual).</summary>
+    public Rgba CurrentTint => !LooksInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+
+    private bool LooksInteractable() => Interactable && IsActiveAndEnabled && UiTree.GroupsAllowInteraction(GameObject);
 
     protected internal override void OnEnable()
     {

@@ -31,6 +31,9 @@ public sealed class UiRenderer : IFrameSystem, IDisposable
     private int _clipDepth;
     private float _scale = 1f;
     private bool _disposed;
+    private GameObject? _focused;
+
+    private static readonly Rgba FocusColour = new(255, 214, 64);
 
     private UiRenderer()
     {
@@ -58,6 +61,7 @@ public sealed class UiRenderer : IFrameSystem, IDisposable
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (width > 0 && height > 0 && (width != Screen.Width || height != Screen.Height)) Screen.SetSize(width, height);
         var ui = UiSystem.Current;
+        _focused = ui.Focused?.GameObject;
         ui.ApplyLayouts();
         ui.SortCanvases();
         var canvases = ui.Canvases;
@@ -97,6 +101,7 @@ public sealed class UiRenderer : IFrameSystem, IDisposable
             else if (visible && c is Label label) DrawLabel(label, pixels, alpha);
             else if (c is RectMask) masked = true;
         }
+        if (visible && ReferenceEquals(obj, _focused)) DrawFocus(pixels, alpha);
         if (masked) PushClip(pixels);
         var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
@@ -125,6 +130,14 @@ public sealed class UiRenderer : IFrameSystem, IDisposable
             Raylib.DrawRectangleRounded(rectangle, roundness, 12, Colour(colour));
         }
         else Raylib.DrawRectangleRec(rectangle, Colour(colour));
+    }
+
+    // The keyboard's focus: a bright ring just outside the control.
+    private void DrawFocus(Rect px, float alpha)
+    {
+        float grow = MathF.Max(3f, 8f * _scale);
+        var ring = new Rectangle(px.X - grow, px.Y - grow, px.Width + 2f * grow, px.Height + 2f * grow);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.5f, 12, MathF.Max(2f, 6f * _scale), Colour(Faded(FocusColour, alpha)));
     }
 
     private void DrawLabel(Label label, Rect px, float alpha)

@@ -58,6 +58,17 @@ internal static class UiTree
         return true;
     }
 
+    /// <summary>Whether an enabled opacity group on <paramref name="obj"/> or above it is still <see cref="CanvasGroup.Opening"/>.</summary>
+    public static bool GroupsOpening(GameObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var group = t.GameObject.GetComponent<CanvasGroup>();
+            if (group != null && group.Enabled && group.Opening) return true;
+        }
+        return false;
+    }
+
     /// <summary>Opacity of the groups above <paramref name="obj"/> (itself excluded), and whether they let the pointer through to it.</summary>
     public static float GroupsAbove(GameObject obj, out bool blocksRaycasts)
     {

@@ -8,4 +8,9 @@ public sealed class BonusGameMenuWindow : GameWindow
     public static new GameObject? GetTemplate() => GetLinkFromTemplateName("Prefabs/Windows/BonusGameMenuWindow");
 
     public override bool GetNeedUpdateShield() => false;
+
+    /// <summary>Escape in play pauses it under the settings.</summary>
+    public override void OnBack() => OpenPauseMenu();
+
+    public override void OnPause() => OpenPauseMenu();
 }

@@ -10,6 +10,11 @@ public sealed class GameMenuWindow : GameWindow
 
     public override bool GetNeedUpdateShield() => false;
 
+    /// <summary>Escape in play pauses it under the settings.</summary>
+    public override void OnBack() => OpenPauseMenu();
+
+    public override void OnPause() => OpenPauseMenu();
+
     public override void Init() => WindowParts.Button(GameObject, "RestartButton", OnRestartButtonClick);
 
     private void OnRestartButtonClick()

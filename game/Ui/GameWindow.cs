@@ -32,5 +32,12 @@ public abstract class GameWindow : BaseWindow
         Close();
     }
 
+    /// <summary>Opens the settings over play as its pause menu (play stands still while it is open).</summary>
+    protected static void OpenPauseMenu()
+    {
+        var ui = Registry.GetManager<UiManager>();
+        if (!ui.HasWindow<SettingsWindow>()) ui.OpenWindow<SettingsWindow>();
+    }
+
     protected void SetActive(string name, bool active) => WindowParts.Object(GameObject, name).SetActive(active);
 }

@@ -8,7 +8,8 @@ namespace ru.tavrin.game.Ui;
 
 /// <summary>
 /// Sound and music switches ("SoundButton", "MusicButton", each showing "EnabledIcon" or
-/// "DisabledIcon" for the stored mute) and the privacy policy link. Main thread.
+/// "DisabledIcon" for the stored mute) and the privacy policy link. Play stands still while it is
+/// open (it is also the pause menu that Escape opens in play). Main thread.
 /// </summary>
 public sealed class SettingsWindow : GameWindow
 {
@@ -21,8 +22,12 @@ public sealed class SettingsWindow : GameWindow
 
     private SoundManager Sound => _sound;
 
+    private bool _pausing;
+
     public override void Init()
     {
+        EngineRuntime.Current.PausePlay();
+        _pausing = true;
         var root = GameObject;
         WindowParts.Button(root, "SoundButton", OnSoundButtonClick);
         UpdateIcons("SoundButton", Sound.GetSoundMuted());
@@ -30,6 +35,17 @@ public sealed class SettingsWindow : GameWindow
         UpdateIcons("MusicButton", Sound.GetMusicMuted());
         WindowParts.Object(root, "PrivacyPolicyButton").SetActive(true);
         WindowParts.Button(root, "PrivacyPolicyButton", OnPrivacyPolicyButtonClick);
+    }
+
+    public override void Destroy() => Resume();
+
+    protected override void OnDestroy() => Resume();
+
+    private void Resume()
+    {
+        if (!_pausing) return;
+        _pausing = false;
+        EngineRuntime.Current.ResumePlay();
     }
 
     private void UpdateIcons(string button, bool muted)

@@ -89,6 +89,8 @@ public sealed class BannerView : Component, IPointerArea
         _network = network;
         AdUnitId = adUnitId;
         _canvas = StandInUi.Canvas(Transform, "Canvas", SORT_ORDER);
+        // The banner is the network's, outside the game's windows: the keyboard never lands on it.
+        _canvas.GetComponent<Canvas>()!.TakesKeyboard = false;
         _strip = StandInUi.Box(_canvas, "Strip", Vector2.Zero, Size);
         _background = StandInUi.Fill(_strip.GameObject, new Rgba(220, 220, 220));
         _strip.GameObject.AddComponent<Button>().OnClick.AddListener(OnClick);
