@@ -78,7 +78,7 @@ def icon(name, sprite, size, pos=(0, 0), anchor=(0.5, 0.5), color=WHITE):
 
 
 # The buttons Enter, Space and a gamepad's A press when the keyboard has not moved the focus.
-PRIMARY = {"StartButton", "ContinueButton", "OkButton"}
+PRIMARY = {"StartButton", "ContinueButton", "NextLevelButton", "OkButton"}
 
 
 def button(name, anchor, size, pos, color, caption=None, caption_size=60, caption_color=WHITE, sprite=None,

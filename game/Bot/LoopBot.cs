@@ -224,6 +224,8 @@ public sealed class LoopBot(VirtualInputSource taps, LoopBotOptions options)
         {
             var part = SceneObjectUtils.FindDescendent(window.GameObject, names[i]);
             if (part == null || !part.ActiveInHierarchy || part.GetComponent<UiRect>() is not { } rect) continue;
+            // A window still opening takes no taps (and a tap would make it wait again).
+            if (part.GetComponent<Selectable>() is { } control && !control.IsInteractable() && control.Interactable) return false;
             var centre = rect.GetScreenRect().Center;
             if (!TapAt(centre.X, centre.Y)) return false;
             LastButton = names[i];

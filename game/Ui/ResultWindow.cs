@@ -22,6 +22,9 @@ public abstract class ResultWindow : GameWindow
     private Action? _onShown;
     private Action? _onFailed;
 
+    /// <summary>A tap meant for the last jump, or the taps of a player still tapping as the level ends, never land on the window's buttons.</summary>
+    public override float CalmBeforeInput => 0.35f;
+
     /// <summary>Whether a rewarded video is running for this window (its button waits).</summary>
     public bool IsWaitingForRewarded => _rewarded != null && _rewardedButton != null && !_rewardedButton.Interactable;
 

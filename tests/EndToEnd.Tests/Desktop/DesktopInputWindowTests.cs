@@ -1,0 +1,150 @@
+using App;
+using EndToEnd.Tests.Level;
+using Engine;
+using Engine.Hosting;
+using Engine.UI;
+using ru.tavrin.core.Managers;
+using ru.tavrin.core.Privacy;
+using ru.tavrin.core.UI;
+using ru.tavrin.core.Utils;
+using ru.tavrin.game.Managers;
+using ru.tavrin.game.Managers.SampleScene;
+using ru.tavrin.game.Ui;
+
+namespace EndToEnd.Tests.Desktop;
+
+/// <summary>
+/// The game in its real window, played through the X server's own input (keys and clicks as a
+/// person's arrive): keyboard alone from a fresh data folder; clicks whose press and release both
+/// fall between two frames; a player still tapping as the level ends. Skipped without a display.
+/// </summary>
+[Collection(Testing.WindowTests.Collection)]
+public sealed class DesktopInputWindowTests
+{
+    private const int FRAMES = 3000;
+
+    [SkippableFact]
+    public void Keyboard_alone_accepts_consent_starts_level_one_flips_and_answers_its_result()
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), Testing.WindowTests.NoDisplay);
+        using var dir = new Testing.ScratchFolder("e2e-keyboard");
+        using var run = GameRun.InWindow(dir.Path, "--manual-clock", "--consent", "yes", "--ads-init-delay", "0", "--ads-banner", "off");
+        using var x = Open(run);
+        x.Focus();
+
+        Until(run, () => Ready<GDPRWindow>(), "the consent window ready");
+        x.Key("Return");
+        Until(run, () => Registry.GetManager<PrivacyManager>().Accepted && Ready<MainMenuWindow>(), "consent accepted by Enter, the menu ready");
+        x.Key("Return");
+        Until(run, () => Flow.IsPlaying, "level 1 started by Enter");
+        Assert.Equal("Level01", Flow.LevelRecord!.Ident);
+
+        // Space flips, once a second, until the level is won or lost.
+        int frame = 0;
+        Until(run, () =>
+        {
+            if (++frame % 60 == 0 && Flow.IsPlaying) x.Key("space");
+            return !Flow.IsPlaying && (Ready<CompleteWindow>() || Ready<FailWindow>());
+        }, "level 1 won or lost and its window ready");
+        Assert.True(Flow.LastFlipTime > 0f, "Space never flipped the character");
+        var result = Registry.GetManager<UiManager>().Windows[^1];
+        x.Key("Return");
+        Until(run, () => result.IsDestroyed, "the result window answered by Enter");
+    }
+
+    [SkippableFact]
+    public void A_click_whose_press_and_release_come_back_to_back_starts_the_level_ten_times_of_ten()
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), Testing.WindowTests.NoDisplay);
+        using var dir = new Testing.ScratchFolder("e2e-short-click");
+        using var run = GameRun.InWindow(dir.Path, "--manual-clock", "--consent", "yes", "--ads-init-delay", "0", "--ads-banner", "off", "--level", "1");
+        using var x = Open(run);
+        x.Focus();
+        Until(run, () => Ready<GDPRWindow>(), "the consent window ready");
+        x.Key("Return");
+        int started = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            Until(run, () => Ready<MainMenuWindow>(), "the menu ready");
+            var start = Centre(Registry.GetManager<UiManager>().Windows[^1], "StartButton");
+            x.MoveTo(start.X, start.Y);
+            run.Step(2);
+            x.Click();
+            for (int f = 0; f < 10 && !Flow.IsPlaying; f++) run.Step(1);
+            if (Flow.IsPlaying) started++;
+            Flow.RestartSceneForce();
+            Until(run, () => !Flow.IsPlaying, "the level reloaded");
+        }
+        Assert.Equal(10, started);
+    }
+
+    [SkippableFact]
+    public void Taps_every_fifty_milliseconds_through_a_level_end_never_start_a_rewarded_video()
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), Testing.WindowTests.NoDisplay);
+        using var dir = new Testing.ScratchFolder("e2e-tap-through");
+        using var run = GameRun.InWindow(dir.Path, "--manual-clock", "--consent", "yes", "--ads-init-delay", "0", "--ads-banner", "off", "--level", "1",
+            "--autoplay", "--bot-rewarded", "off");
+        using var x = Open(run);
+        Until(run, Playing, "level 1 playing");
+        Until(run, () => !Playing(), "level 1 ended");
+        // Where the player taps to flip: the middle of the window, where the rewarded button of the result sits.
+        x.MoveTo(Screen.Width / 2, (int)(Screen.Height * 0.62f));
+        int frame = 0, resultOpenFor = 0;
+        Until(run, () =>
+        {
+            // 50 ms apart: every third frame of the manual clock's 60 a second, each a press and release.
+            if (frame++ % 3 == 0) x.Click();
+            if (Ready<CompleteWindow>() || Registry.GetManager<UiManager>().HasWindow<CompleteWindow>()) resultOpenFor++;
+            return resultOpenFor > 120;
+        }, "two seconds of taps on the open result window");
+        Assert.Equal(1, run.Levels.LevelsWon);
+        var rewarded = Registry.GetManager<RewardedManager>();
+        Assert.Null(rewarded.LastPlacement);
+        Assert.False(rewarded.IsWaiting);
+    }
+
+    private static GameManager Registry => GameManager.instance!;
+
+    private static SampleSceneManager Flow => Registry.GetManager<SampleSceneManager>();
+
+    private static void Until(GameRun run, Func<bool> done, string what)
+    {
+        for (int i = 0; i < FRAMES && !done(); i++) run.Step(1);
+        if (!done()) throw new Xunit.Sdk.XunitException($"not reached in {FRAMES} frames: {what}; windows: {Shown()}");
+    }
+
+    private static bool Playing() => GameManager.instance is { } registry && registry.HasManager<SampleSceneManager>() && registry.GetManager<SampleSceneManager>().IsPlaying;
+
+    private static string Shown()
+    {
+        if (GameManager.instance is not { } registry || !registry.HasManager<UiManager>()) return "no window manager";
+        return string.Join(", ", registry.GetManager<UiManager>().Windows.Select(w =>
+            w.GetType().Name + (SceneObjectUtils.FindDescendentByPath(w.GameObject, "Canvas")?.GetComponent<CanvasGroup>() is { } g ? $" (alpha {g.Alpha:0.00}, opening {g.Opening}, interactable {g.Interactable})" : "")));
+    }
+
+    private static XServerInput Open(GameRun run)
+    {
+        run.App.Start();
+        run.Step(2);
+        var x = XServerInput.TryOpen(GameApp.TITLE);
+        Skip.If(x == null, "No X server input here (libX11/libXtst, or the window by its title)");
+        return x!;
+    }
+
+    // The top window is of the class, shown and taking input.
+    private static bool Ready<T>() where T : BaseWindow
+    {
+        if (GameManager.instance is not { } registry || !registry.HasManager<UiManager>()) return false;
+        var windows = registry.GetManager<UiManager>().Windows;
+        if (windows.Count == 0 || windows[^1] is not T top || top.IsDestroyed) return false;
+        var group = SceneObjectUtils.FindDescendentByPath(top.GameObject, "Canvas")?.GetComponent<CanvasGroup>();
+        return group == null || (!group.Opening && group.Interactable);
+    }
+
+    private static (int X, int Y) Centre(BaseWindow window, string part)
+    {
+        var rect = SceneObjectUtils.FindDescendent(window.GameObject, part)!.GetComponent<UiRect>()!.GetScreenRect();
+        return ((int)rect.Center.X, (int)rect.Center.Y);
+    }
+}
