@@ -5,7 +5,7 @@ namespace App;
 
 /// <summary>
 /// The app's flags: --headless, --frames N, --seed N, --epoch N, --data-dir DIR, --screenshot FILE,
-/// --no-frame-cap, --msaa, --manual-clock for the host; --autoplay, --bot-rewarded on|off, --bot-rate N, --bot-replay N, --bot-careless, --level N|all,
+/// --no-frame-cap, --msaa, --manual-clock, --window-size WxH for the host; --autoplay, --bot-rewarded on|off, --bot-rate N, --bot-replay N, --bot-careless, --level N|all,
 /// --levels N, --scene NAME, --save-gif, --fault-in-start-up, --watch for the game; --check-levels all|N[,M...], --seeds K, --chart FILE.png
 /// for the level check; the outside services' flags of <see cref="OutsideServices"/>.
 /// Anything else is refused with a message naming the argument. <c>--help</c> and <c>--version</c> are answered
@@ -31,6 +31,7 @@ public static class CommandLine
                 case "--no-frame-cap": o.NoFrameCap = true; break;
                 case "--msaa": o.Multisampling = true; break;
                 case "--manual-clock": o.UseManualClock = true; break;
+                case "--window-size": WindowSize(o, Value(args, ref i, a)); break;
                 case "--autoplay": game.Autoplay = true; break;
                 case "--level": Level(game, Value(args, ref i, a)); break;
                 case "--levels": game.MaxResults = Int(args, ref i, a, min: 1); break;
@@ -74,6 +75,18 @@ public static class CommandLine
             if (!int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out levels[i]) || levels[i] < 1)
                 throw new CommandLineException($"--check-levels takes \"all\" or level numbers from 1 separated by commas (e.g. 3,7,12), not '{text}'");
         return levels;
+    }
+
+    private static void WindowSize(HostOptions o, string text)
+    {
+        int x = text.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        if (x <= 0 || !int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            || width < 200 || height < 200 || width > 8192 || height > 8192)
+            throw new CommandLineException($"--window-size takes WIDTHxHEIGHT in pixels, each from 200 to 8192 (such as 540x960), not '{text}'");
+        o.WindowWidth = width;
+        o.WindowHeight = height;
+        o.WindowSizeGiven = true;
     }
 
     private static void Level(GameOptions game, string text)

@@ -35,6 +35,7 @@ public static class CommandLineHelp
             ("--screenshot", "FILE.png", "write a PNG of the last frame (window only)"),
             ("--no-frame-cap", "", "draw as fast as the machine allows (window only)"),
             ("--manual-clock", "", "time on the manual clock in the window, without a frame cap (repeatable runs)"),
+            ("--window-size", "WxH", "open the window at this size instead of the one it kept (such as 900x700)"),
             ("--autoplay", "", "a bot plays the whole loop through the player's input path"),
             ("--bot-rewarded", "on|off", "whether the bot takes the rewarded extra in each result window (default on)"),
             ("--bot-rate", "STARS", "stars (0 to 5) the bot gives on the rate-us prompt (0: it closes the prompt)"),

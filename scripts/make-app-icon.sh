@@ -3,7 +3,8 @@
 # forms the packages need: packaging/FlipGame.png (512 x 512: the Linux .desktop icon and the
 # source of the others), packaging/FlipGame.ico (16 to 256 pixels: embedded in the Windows
 # executable) and packaging/FlipGame.icns (128 to 512 pixels, PNG entries: the macOS bundle's icon).
-# The three files are committed; run this again only to change the icon.
+# The three files are committed; run this again only to change the icon. It also writes the
+# window's title-bar icon, assets/Icons/app.png (256 x 256).
 #
 # Usage: scripts/make-app-icon.sh [out-dir]   (default: the repository's packaging/)
 set -euo pipefail
@@ -51,4 +52,7 @@ entries = b"".join(kind + struct.pack(">I", 8 + len(png(size))) + png(size)
                    for kind, size in ((b"ic07", 128), (b"ic08", 256), (b"ic09", 512)))
 open(f"{out}/FlipGame.icns", "wb").write(b"icns" + struct.pack(">I", 8 + len(entries)) + entries)
 PY
-echo "wrote $out/FlipGame.png, FlipGame.ico, FlipGame.icns"
+# The window's title-bar icon, under the assets the game loads.
+mkdir -p "$repo_dir/assets/Icons"
+convert "$out/FlipGame.png" -resize 256x256 -depth 8 -strip "$repo_dir/assets/Icons/app.png"
+echo "wrote $out/FlipGame.png, FlipGame.ico, FlipGame.icns and assets/Icons/app.png"

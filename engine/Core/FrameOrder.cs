@@ -16,6 +16,9 @@ public static class FrameOrder
     /// <summary>A full-screen overlay (an advertisement) holding the input takes it from the game, after the UI routed it.</summary>
     public static readonly FrameSlot InputCapture = new(FramePhase.Input, 20);
 
+    /// <summary>The window's own keys (fullscreen) and its kept size and place (window host only).</summary>
+    public static readonly FrameSlot WindowKeys = new(FramePhase.Input, 30);
+
     /// <summary>The physics world's step, after the components' fixed updates.</summary>
     public static readonly FrameSlot Physics = new(FramePhase.FixedStep, 0);
 

@@ -34,6 +34,9 @@ public sealed class HostOptions
 
     public int WindowHeight { get; set; } = 960;
 
+    /// <summary>Whether the size was asked for (it then wins over the size the window kept from the last launch).</summary>
+    public bool WindowSizeGiven { get; set; }
+
     /// <summary>The window's caption; the game supplies it.</summary>
     public string Title { get; set; } = "";
 

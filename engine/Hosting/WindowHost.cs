@@ -29,6 +29,13 @@ public sealed class WindowHost : Host
     private bool _closed;
     private bool _drawing;
 
+    // The kept size and place, read before the window opens (its size) and applied once it is open.
+    [ThreadStatic]
+    private static WindowPlacementRecord? _openingRecord;
+
+    /// <summary>The title bar's icon, under the assets folder.</summary>
+    public const string IconAssetPath = "Icons/app.png";
+
     public WindowHost(HostOptions options) : base(OpenWindow(options), ClockFor(options), new RaylibInputSource(), headless: false)
     {
         // The draw systems exist only here, so a headless run never loads raylib's drawing.
@@ -40,7 +47,13 @@ public sealed class WindowHost : Host
         FrameGrabber = new Recording.RaylibFrameGrabber(SceneRenderer);
         Own(FrameGrabber);
         Runtime.AddSystem(FrameGrabber);
+        Placement = WindowPlacement.Restore(DataDirectoryOf(options), _openingRecord ?? new WindowPlacementRecord(), options.WindowSizeGiven);
+        _openingRecord = null;
+        Runtime.AddSystem(Placement);
     }
+
+    /// <summary>The window's fullscreen keys and its kept size and place.</summary>
+    public WindowPlacement Placement { get; }
 
     /// <summary>Copies camera pictures off the graphics card for GIF recording.</summary>
     public Recording.RaylibFrameGrabber FrameGrabber { get; }
@@ -192,6 +205,7 @@ public sealed class WindowHost : Host
         if (!_closed)
         {
             _closed = true;
+            Placement.Save();
             for (int i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
             _owned.Clear();
             Raylib.CloseWindow();
@@ -221,15 +235,45 @@ public sealed class WindowHost : Host
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        var opening = OpenRaylibWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        var kept = _openingRecord = WindowPlacement.Read(DataDirectoryOf(options));
+        bool useKept = !options.WindowSizeGiven && kept.Width >= 200 && kept.Height >= 200;
+        int width = useKept ? kept.Width : options.WindowWidth, height = useKept ? kept.Height : options.WindowHeight;
+        var opening = OpenRaylibWindow(width, height, options.Title);
         Raylib.SetTargetFPS(0);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException($"The window could not be opened ({options.WindowWidth} x {options.WindowHeight}): "
+            throw new InvalidOperationException($"The window could not be opened ({width} x {height}): "
                 + (opening.Count > 0 ? string.Join("; ", opening) : "raylib gave no reason"));
-        Raylib.SetWindowMinSize(Math.Min(270, options.WindowWidth), Math.Min(480, options.WindowHeight));
+        Raylib.SetWindowMinSize(Math.Min(270, width), Math.Min(480, height));
         // Escape belongs to the game (back buttons), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon(Path.Combine(options.AssetsRoot, IconAssetPath));
         return options;
+    }
+
+    private static void SetIcon(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Warning($"No window icon at {path}");
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    private static string? DataDirectoryOf(HostOptions options)
+    {
+        try
+        {
+            return options.ResolveDataDirectory();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
