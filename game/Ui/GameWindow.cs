@@ -33,10 +33,9 @@ public abstract class GameWindow : BaseWindow
     }
 
     /// <summary>Opens the settings over play as its pause menu (play stands still while it is open).</summary>
-    protected static void OpenPauseMenu()
+    protected void OpenPauseMenu()
     {
-        var ui = Registry.GetManager<UiManager>();
-        if (!ui.HasWindow<SettingsWindow>()) ui.OpenWindow<SettingsWindow>();
+        if (!WindowManager.HasWindow<SettingsWindow>()) WindowManager.OpenWindow<SettingsWindow>();
     }
 
     protected void SetActive(string name, bool active) => WindowParts.Object(GameObject, name).SetActive(active);
