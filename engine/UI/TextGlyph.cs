@@ -28,6 +28,13 @@ public readonly record struct TextGlyph
 
     public const int SpriteCodepoint = 0xFFFC;
 
+    /// <summary>
+    /// How far right a bold glyph is drawn a second time (the atlas has one weight), in pixels for
+    /// text of <paramref name="pixelSize"/>; a bold glyph's advance grows by as much, so letters and
+    /// word spaces keep their room.
+    /// </summary>
+    public static float BoldOffset(float pixelSize) => MathF.Max(1f, pixelSize / 24f);
+
     public bool IsSprite => Sprite != null;
 
     /// <summary>The size in canvas units for a label of <paramref name="labelSize"/>.</summary>

@@ -36,9 +36,10 @@ public sealed class TextLayout
     /// <summary>
     /// Lays out <paramref name="glyphs"/> of a label of <paramref name="labelSize"/> canvas units at
     /// <paramref name="scale"/> pixels per unit; with <paramref name="wrap"/>, lines break before
-    /// they pass <paramref name="maxWidth"/> pixels (a word longer than a line is cut).
+    /// they pass <paramref name="maxWidth"/> pixels (a word longer than a line is cut). Glyphs of a
+    /// <paramref name="bold"/> label, or inside a bold tag, advance by <see cref="TextGlyph.BoldOffset"/> more.
     /// </summary>
-    public void Run(IReadOnlyList<TextGlyph> glyphs, float labelSize, float scale, bool wrap, float maxWidth, ITextMetrics metrics)
+    public void Run(IReadOnlyList<TextGlyph> glyphs, float labelSize, float scale, bool wrap, float maxWidth, ITextMetrics metrics, bool bold = false)
     {
         int n = glyphs.Count;
         if (_x.Length < n)
@@ -68,7 +69,7 @@ public sealed class TextLayout
                 x = 0f;
                 continue;
             }
-            float advance = g.IsSprite ? px * SpriteAdvance : metrics.Advance(g.Codepoint, px);
+            float advance = g.IsSprite ? px * SpriteAdvance : metrics.Advance(g.Codepoint, px) + (bold || g.Bold ? TextGlyph.BoldOffset(px) : 0f);
             _advance[i] = advance;
             if (IsCjk(g.Codepoint) && i > lineStart) lastBreak = i - 1;
             if (wrap && x + advance > maxWidth && i > lineStart && !IsSpace(g.Codepoint))

@@ -6,7 +6,8 @@ namespace Engine.UI;
 /// <summary>
 /// The game's font atlas at the pixel sizes the labels need, each loaded once from
 /// "Fonts/NotoSansCJKsc-Subset.otf" with exactly the code points of <see cref="FontGlyphs"/>, so
-/// text is drawn at its own size instead of scaled from one atlas. A font that fails to load is
+/// text is drawn at its own size instead of scaled from one atlas. Advances come from the font
+/// file's metrics (<see cref="FontAdvances"/>), not from the atlas's whole pixels. A font that fails to load is
 /// reported once and raylib's built-in font (ASCII only) stands in. Window host only: created by
 /// the <see cref="UiRenderer"/> on the window's GL context and disposed with it. Main thread only.
 /// </summary>
@@ -20,6 +21,7 @@ internal sealed unsafe class UiFonts : ITextMetrics, IDisposable
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly string? _path;
     private readonly int[] _codepoints;
+    private readonly FontAdvances? _advances;
     private bool _failed;
 
     public UiFonts()
@@ -30,6 +32,7 @@ internal sealed unsafe class UiFonts : ITextMetrics, IDisposable
         _codepoints = File.Exists(Path.Combine(root, FontGlyphs.AssetPath))
             ? FontGlyphs.LoadFromAssets(root).Codepoints
             : Array.Empty<int>();
+        if (_path != null && _codepoints.Length > 0) _advances = FontAdvances.TryRead(_path, _codepoints);
         if (_path == null || _codepoints.Length == 0)
             Fail($"The UI font or its glyph list is missing under {root} ({FontAssetPath}, {FontGlyphs.AssetPath}); text falls back to raylib's ASCII font");
     }
@@ -53,6 +56,8 @@ internal sealed unsafe class UiFonts : ITextMetrics, IDisposable
 
     public float Advance(int codepoint, float pixelSize)
     {
+        // The file's own advance: raylib's are cut to whole pixels of the atlas's size.
+        if (!_failed && _advances != null && _advances.TryGet(codepoint, out float ems)) return ems * pixelSize;
         var font = Get(pixelSize);
         int index = Raylib.GetGlyphIndex(font, codepoint);
         float advance = font.Glyphs[index].AdvanceX;

@@ -146,7 +146,7 @@ public sealed class UiRenderer : IFrameSystem, IDisposable
         if (glyphs.Count == 0) return;
         var baseColour = label.TintedColor;
         var layout = label.Layout;
-        layout.Run(glyphs, label.FontSize, _scale, label.WordWrap, px.Width, _fonts);
+        layout.Run(glyphs, label.FontSize, _scale, label.WordWrap, px.Width, _fonts, label.Bold);
         float spacing = label.LineSpacing > 0f ? label.LineSpacing : 1f;
         float height = layout.Height(spacing);
         int anchor = (int)label.Alignment;
@@ -191,7 +191,7 @@ public sealed class UiRenderer : IFrameSystem, IDisposable
         var c = Colour(colour);
         Raylib.DrawTextCodepoint(font, codepoint, position, size, c);
         // The atlas has one weight: bold is the glyph drawn again a little to the right.
-        if (bold) Raylib.DrawTextCodepoint(font, codepoint, position + new Vector2(MathF.Max(1f, size / 24f), 0f), size, c);
+        if (bold) Raylib.DrawTextCodepoint(font, codepoint, position + new Vector2(TextGlyph.BoldOffset(size), 0f), size, c);
     }
 
     private void DrawSprite(string name, Vector2 position, float size, float alpha)

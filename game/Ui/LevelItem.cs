@@ -6,7 +6,7 @@ using ru.tavrin.game.Data;
 
 namespace ru.tavrin.game.Ui;
 
-/// <summary>A cell of the level strip: "Previous", "Current" or "Next" by the level's place against the current index, and "Bonus" on bonus levels still ahead. Main thread.</summary>
+/// <summary>A cell of the level strip: "Previous" (a tick instead of the number), "Current" or "Next" by the level's place against the current index, and "Bonus" on bonus levels still ahead. Main thread.</summary>
 public sealed class LevelItem : SimpleListItem
 {
     [Resolved] private GameDynamicDataContainer _data = null!;
@@ -23,6 +23,8 @@ public sealed class LevelItem : SimpleListItem
         Show("Current", index == current);
         Show("Next", index > current);
         Show("Bonus", index >= current && level.IsBonus);
+        // A finished level shows its tick alone: the number under it would blur both.
+        Show("Number", index >= current);
         if (SceneObjectUtils.FindDescendent(GameObject, "Number")?.GetComponentInChildren<Engine.UI.Label>(true) is { } number)
             number.Text = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
