@@ -31,7 +31,7 @@ extra_text='关卡 奖励关卡 × … ★ ☆ • · — – ← → ✓ ♪ °
 mkdir -p "$fonts_dir"
 export FONT_COLLECTION="$collection" FONTS_DIR="$fonts_dir" ASSETS_DIR="$assets_dir" EXTRA_TEXT="$extra_text"
 "$python" - <<'PY'
-import json, os, sys
+import json, os, re, sys
 from fontTools.ttLib import TTFont
 
 collection = os.environ["FONT_COLLECTION"]
@@ -63,10 +63,12 @@ for root, dirs, files in os.walk(assets_dir):
         if name.endswith(".json"):
             path = os.path.join(root, name)
             with open(path, encoding="utf-8") as f:
-                try:
-                    walk(json.load(f), os.path.relpath(path, assets_dir))
-                except json.JSONDecodeError as e:
-                    sys.exit(f"make-font: {path}: not valid JSON ({e})")
+                raw = f.read()
+            try:
+                # The binder reads trailing commas (course files have them); strict JSON does not.
+                walk(json.loads(re.sub(r",(\s*[}\]])", r"\1", raw)), os.path.relpath(path, assets_dir))
+            except json.JSONDecodeError as e:
+                sys.exit(f"make-font: {path}: not valid JSON ({e})")
 
 face = TTFont(collection, fontNumber=2)
 cmap = face.getBestCmap()

@@ -10,7 +10,8 @@ namespace ru.tavrin.core.UI;
 /// A screen of the game: an object made from the template at "Prefabs/Windows/&lt;class name&gt;"
 /// (each class declares its own static <c>GetTemplate()</c>), put on the stack by the
 /// <see cref="UiManager"/>, faded in and out through the opacity group of its "Canvas" child.
-/// At creation it runs <see cref="Init"/> and wires a descendant "CloseButton" to the click sound
+/// At creation its labels take the player's language (<see cref="LocalizationManager.Localize"/>),
+/// then it runs <see cref="Init"/> and wires a descendant "CloseButton" to the click sound
 /// and <see cref="Close"/>. Lives under the window manager's persistent object from its opening to
 /// the end of its fade-out. Main thread only.
 /// </summary>
@@ -22,6 +23,7 @@ public class BaseWindow : Component
     [Resolved] private UiManager _windowManager = null!;
     // The game adds it in its start-up; a test's bare registry may not (then no click sound).
     [Resolved] private SoundManager? _sound = null;
+    [Resolved] private LocalizationManager? _localization = null;
 
     /// <summary>The window manager that made this window.</summary>
     protected UiManager WindowManager => _windowManager;
@@ -89,6 +91,8 @@ public class BaseWindow : Component
 
     protected override void Awake()
     {
+        // The authored texts in the player's language first: Init fills the placeholders of the translation.
+        _localization?.Localize(GameObject);
         Init();
         var closeButton = SceneObjectUtils.FindDescendent(GameObject, "CloseButton")?.GetComponent<Button>();
         closeButton?.OnClick.AddListener(OnCloseButtonClick);

@@ -14,10 +14,12 @@ public sealed class WindowTextGlyphTests
         var glyphs = FontGlyphs.LoadFromAssets(root);
         var texts = new List<(string Where, string Text)>
         {
-            ("LevelPanel", LevelPanel.Caption(false, 0)),
-            ("LevelPanel", LevelPanel.Caption(true, 0)),
             ("BonusPanel", RichText.StripTags(BonusPanel.Text(3, 10)).Replace("\uFFFC", "", StringComparison.Ordinal)),
         };
+        // Every text of every language's table (the level captions among them).
+        var tables = ru.tavrin.core.Managers.TextTables.LoadFromFolder(Path.Combine(root, "Localization"));
+        foreach (var language in ru.tavrin.core.Managers.TextTables.Languages)
+            foreach (var (key, text) in tables.Table(language)) texts.Add(($"{language}.json {key}", text));
         var windows = Directory.GetFiles(Path.Combine(root, "Prefabs", "Windows"), "*.json");
         Assert.NotEmpty(windows);
         foreach (var file in windows)

@@ -14,12 +14,17 @@ public sealed class HudTextTests
         Assert.Equal(expected, BonusPanel.Text(collected, total));
 
     [Theory]
-    [InlineData(false, 0, "关卡 1")]
-    [InlineData(false, 23, "关卡 24")]
-    [InlineData(true, 5, "奖励关卡")]
-    [InlineData(true, 0, "奖励关卡")]
-    public void The_level_caption_counts_from_one_and_names_bonus_levels(bool bonus, int index, string expected) =>
-        Assert.Equal(expected, LevelPanel.Caption(bonus, index));
+    [InlineData("zh", false, 0, "关卡 1")]
+    [InlineData("zh", false, 23, "关卡 24")]
+    [InlineData("zh", true, 5, "奖励关卡")]
+    [InlineData("en", false, 0, "Level 1")]
+    [InlineData("en", false, 23, "Level 24")]
+    [InlineData("en", true, 0, "Bonus level")]
+    public void The_level_caption_counts_from_one_and_names_bonus_levels_in_each_language(string language, bool bonus, int index, string expected) =>
+        Assert.Equal(expected, LevelPanel.Caption(Texts, language, bonus, index));
+
+    private static readonly ru.tavrin.core.Managers.TextTables Texts =
+        ru.tavrin.core.Managers.TextTables.LoadFromFolder(System.IO.Path.Combine(Engine.Hosting.AssetLocator.FindAssetsRoot(), "Localization"));
 
     [Fact]
     public void The_progress_bar_closes_half_the_gap_each_frame_without_overshooting()
