@@ -205,7 +205,7 @@ public sealed class WindowHost : Host
         if (!_closed)
         {
             _closed = true;
-            Placement.Save();
+            Placement.Close();
             for (int i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
             _owned.Clear();
             Raylib.CloseWindow();

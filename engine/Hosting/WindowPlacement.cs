@@ -102,6 +102,17 @@ public sealed class WindowPlacement : IFrameSystem
         Log.Info(_record.Fullscreen ? "Window: fullscreen" : "Window: windowed");
     }
 
+    /// <summary>
+    /// Writes the record and gives the window back its windowed state before it closes (the record
+    /// keeps the fullscreen for the next launch): raylib keeps the window's mode past its closing,
+    /// and a window opened later in the same process would think itself fullscreen already.
+    /// </summary>
+    public void Close()
+    {
+        Save();
+        if (IsFullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
     /// <summary>Writes the record when it changed since the last write.</summary>
     public void Save()
     {

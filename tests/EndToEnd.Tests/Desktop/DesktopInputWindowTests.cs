@@ -11,6 +11,8 @@ using ru.tavrin.game.Managers;
 using ru.tavrin.game.Managers.SampleScene;
 using ru.tavrin.game.Ui;
 
+using static EndToEnd.Tests.Desktop.DesktopRun;
+
 namespace EndToEnd.Tests.Desktop;
 
 /// <summary>
@@ -21,7 +23,6 @@ namespace EndToEnd.Tests.Desktop;
 [Collection(Testing.WindowTests.Collection)]
 public sealed class DesktopInputWindowTests
 {
-    private const int FRAMES = 3000;
 
     [SkippableFact]
     public void Keyboard_alone_accepts_consent_starts_level_one_flips_and_answers_its_result()
@@ -102,49 +103,8 @@ public sealed class DesktopInputWindowTests
         var rewarded = Registry.GetManager<RewardedManager>();
         Assert.Null(rewarded.LastPlacement);
         Assert.False(rewarded.IsWaiting);
-    }
-
-    private static GameManager Registry => GameManager.instance!;
-
-    private static SampleSceneManager Flow => Registry.GetManager<SampleSceneManager>();
-
-    private static void Until(GameRun run, Func<bool> done, string what)
-    {
-        for (int i = 0; i < FRAMES && !done(); i++) run.Step(1);
-        if (!done()) throw new Xunit.Sdk.XunitException($"not reached in {FRAMES} frames: {what}; windows: {Shown()}");
-    }
-
-    private static bool Playing() => GameManager.instance is { } registry && registry.HasManager<SampleSceneManager>() && registry.GetManager<SampleSceneManager>().IsPlaying;
-
-    private static string Shown()
-    {
-        if (GameManager.instance is not { } registry || !registry.HasManager<UiManager>()) return "no window manager";
-        return string.Join(", ", registry.GetManager<UiManager>().Windows.Select(w =>
-            w.GetType().Name + (SceneObjectUtils.FindDescendentByPath(w.GameObject, "Canvas")?.GetComponent<CanvasGroup>() is { } g ? $" (alpha {g.Alpha:0.00}, opening {g.Opening}, interactable {g.Interactable})" : "")));
-    }
-
-    private static XServerInput Open(GameRun run)
-    {
-        run.App.Start();
-        run.Step(2);
-        var x = XServerInput.TryOpen(GameApp.TITLE);
-        Skip.If(x == null, "No X server input here (libX11/libXtst, or the window by its title)");
-        return x!;
-    }
-
-    // The top window is of the class, shown and taking input.
-    private static bool Ready<T>() where T : BaseWindow
-    {
-        if (GameManager.instance is not { } registry || !registry.HasManager<UiManager>()) return false;
-        var windows = registry.GetManager<UiManager>().Windows;
-        if (windows.Count == 0 || windows[^1] is not T top || top.IsDestroyed) return false;
-        var group = SceneObjectUtils.FindDescendentByPath(top.GameObject, "Canvas")?.GetComponent<CanvasGroup>();
-        return group == null || (!group.Opening && group.Interactable);
-    }
-
-    private static (int X, int Y) Centre(BaseWindow window, string part)
-    {
-        var rect = SceneObjectUtils.FindDescendent(window.GameObject, part)!.GetComponent<UiRect>()!.GetScreenRect();
-        return ((int)rect.Center.X, (int)rect.Center.Y);
+        // The offer is still there, untouched: a click on it would have made it wait for its video.
+        var offer = SceneObjectUtils.FindDescendent(Registry.GetManager<UiManager>().Windows[^1].GameObject, "RewardedButton")!.GetComponent<Button>()!;
+        Assert.True(offer.Interactable, "the rewarded button was pressed");
     }
 }
