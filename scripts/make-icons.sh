@@ -44,6 +44,11 @@ notes=(-fill white -draw 'ellipse 80,190 30,22 0,360' -draw 'ellipse 184,170 30,
 canvas "${notes[@]}" "$ui/MusicOn.png"
 canvas "${notes[@]}" -fill none -stroke '#FF5252' -strokewidth 20 -draw 'line 36,36 220,220' "$ui/MusicOff.png"
 
+# Vibration: a phone between shaking marks, and the phone struck through.
+phone=(-fill none -stroke white -strokewidth 16 -draw 'roundrectangle 92,40 164,216 16,16' -stroke none -fill white -draw 'rectangle 116,186 140,196')
+canvas "${phone[@]}" -fill none -stroke white -strokewidth 12 -draw 'polyline 64,80 44,104 64,128 44,152 64,176' -draw 'polyline 192,80 212,104 192,128 212,152 192,176' "$ui/VibrationOn.png"
+canvas "${phone[@]}" -fill none -stroke '#FF5252' -strokewidth 20 -draw 'line 36,36 220,220' "$ui/VibrationOff.png"
+
 # Restart: most of a ring with an arrow head.
 canvas -fill none -stroke white -strokewidth 26 -draw 'arc 44,44 212,212 -60,230' \
        -stroke none -fill white -draw 'polygon 150,20 214,72 140,104' "$ui/Restart.png"

@@ -135,7 +135,7 @@ def coin_counter(pos=(-30, 60)):
 
 def level_caption(y=60, width=380):
     return pill("LevelPanel", (0.5, 0), (width, 110), (0, y),
-                text("Text", "关卡 1", 64, WHITE, True),
+                text("Text", "", 64, WHITE, True),
                 components=[{"type": UI + "LevelPanel", "fields": {"Field": {"ref": "Canvas.Top.LevelPanel.Text"}}}])
 
 
@@ -190,7 +190,7 @@ def progress_bar():
 def game_menu():
     return window("GameMenuWindow",
                   top(level_caption(), coin_counter(), progress_bar(),
-                      button("RestartButton", (0, 0), (120, 120), (40, 55), PILL, sprite="Icons/UI/Restart")))
+                      button("RestartButton", (1, 0), (120, 120), (-40, 190), PILL, sprite="Icons/UI/Restart")))
 
 
 def bonus_game_menu():
@@ -217,7 +217,7 @@ def money_panel(y, value="10"):
 
 
 def complete_window():
-    return window("CompleteWindow", backdrop(),
+    return window("CompleteWindow", backdrop(), top(coin_counter()),
                   card(1000,
                        title("Title", "LEVEL COMPLETE!", 70, GREEN),
                        text("Subtitle", "Your reward", 50, SOFT_INK, at=rect((0.5, 0), (800, 70), (0, 200))),
@@ -287,30 +287,34 @@ def switch(name, y, caption, on_icon, off_icon):
 
 def settings_window():
     return window("SettingsWindow",
-                  card(960,
+                  card(1160,
                        title("Title", "SETTINGS", 60),
                        close_button(),
-                       switch("SoundButton", 240, "Sound", "Icons/UI/SoundOn", "Icons/UI/SoundOff"),
-                       switch("MusicButton", 440, "Music", "Icons/UI/MusicOn", "Icons/UI/MusicOff"),
+                       switch("SoundButton", 220, "Sound", "Icons/UI/SoundOn", "Icons/UI/SoundOff"),
+                       switch("MusicButton", 400, "Music", "Icons/UI/MusicOn", "Icons/UI/MusicOff"),
+                       switch("VibrationButton", 580, "Vibration", "Icons/UI/VibrationOn", "Icons/UI/VibrationOff"),
+                       node("LanguageButtonRow", rect((0.5, 0), (760, 160), (0, 760)), children=[
+                           text("Caption", "Language", 60, INK, True, "MiddleLeft", at=rect((0, 0.5), (420, 160), (0, 0))),
+                           button("LanguageButton", (1, 0.5), (300, 140), (0, 0), BLUE, "English", 56)]),
                        button("PrivacyPolicyButton", (0.5, 1), (620, 130), (0, -80), [236, 239, 246, 255], "Privacy policy", 52, BLUE)))
 
 
 def star(i):
     x = (i - 3) * 160
-    return node("Star%d" % i, rect((0.5, 0), (150, 150), (x, 330)), image([0, 0, 0, 0]),
+    return node("Star%d" % i, rect((0.5, 0), (150, 150), (x, 220)), image([0, 0, 0, 0]),
                 {"type": "Engine.UI.Toggle", "fields": {"Checkmark": {"ref": "Canvas.Panel.Star%d.On" % i}, "_isOn": False}},
                 children=[text("Off", "★", 140, STAR_OFF), node("On", stretch(), label("★", 140, GOLD), active=False)])
 
 
 def rate_us_window():
     return window("RateUsWindow",
-                  card(1000,
+                  card(760,
                        title("Title", "ENJOYING FLIP?", 70),
                        close_button("CustomCloseButton"),
-                       text("Description", "Tap a star to rate the game", 52, SOFT_INK, at=rect((0.5, 0), (800, 80), (0, 210))),
+                       text("Description", "Tap a star to rate the game", 52, SOFT_INK, at=rect((0.5, 1), (800, 120), (0, -100))),
                        *[star(i) for i in range(1, 6)],
-                       node("Warning", rect((0.5, 0), (800, 70), (0, 510)), label("Tap a star first", 48, RED, True), active=False),
-                       node("RateUsButtonContainerAnimation", rect((0.5, 1), (860, 240), (0, -60)), children=[
+                       node("Warning", rect((0.5, 0), (800, 70), (0, 390)), label("Tap a star first", 48, RED, True), active=False),
+                       node("RateUsButtonContainerAnimation", rect((0.5, 1), (860, 240), (0, -30)), children=[
                            button("RateUsButton", (0.5, 0.5), (620, 170), (0, 0), GREEN, "RATE", 72)], active=False)))
 
 
@@ -399,7 +403,18 @@ def shop_window():
                   ]))
 
 
+def toast():
+    """A short notice over everything (a GIF saved, a video closed early): it takes no taps."""
+    canvas = node("Canvas", {"type": "Engine.UI.Canvas", "fields": {"SortOrder": 5000, "TakesKeyboard": False}},
+                  {"type": "Engine.UI.CanvasScaler"},
+                  {"type": "Engine.UI.CanvasGroup", "fields": {"BlocksRaycasts": False, "Interactable": False, "_alpha": 0}},
+                  children=[pill("Panel", (0.5, 0), (940, 140), (0, 340),
+                                 text("Text", "...", 46, WHITE, True, at=rect((0.5, 0.5), (900, 130), (0, 0))))])
+    return {"name": "Toast", "components": [], "children": [canvas]}
+
+
 WINDOWS = {
+    "Toast": toast,
     "MainMenuWindow": main_menu,
     "GameMenuWindow": game_menu,
     "BonusGameMenuWindow": bonus_game_menu,

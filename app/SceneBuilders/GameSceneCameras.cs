@@ -23,12 +23,13 @@ public static class GameSceneCameras
     public static readonly Vector3 GameLookOffset = new(1.3f, 0.7f, 0f);
 
     /// <summary>
-    /// The menu shot: back and ahead of the character, looking straight along its offset, wide enough
-    /// that the level's demonstration character (which hops from the origin about 5 m on) stays in view.
+    /// The menu shot: back and a little ahead of the character, looking straight along its offset, wide
+    /// enough that the level's demonstration character (which hops from the origin about 5 m on) stays in
+    /// view, with the character a third in from the left edge, clear of the start flag beside it.
     /// </summary>
-    public static readonly Vector3 MainMenuOffset = new(3.0f, 2.4f, -17f);
+    public static readonly Vector3 MainMenuOffset = new(1.6f, 2.4f, -17f);
 
-    public static readonly Vector3 MainMenuLookOffset = new(3.0f, 1.3f, 0f);
+    public static readonly Vector3 MainMenuLookOffset = new(1.6f, 1.3f, 0f);
 
     public static Camera Build()
     {

@@ -17,6 +17,11 @@ namespace ru.tavrin.core.Managers;
 public sealed class GifManager : Component, IBaseManager
 {
     public const string WAIT_KEY = "TavrinCore.Gif.Share.Wait";
+
+    /// <summary>The notice that the GIF was written, "{0}" its file.</summary>
+    public const string SAVED_KEY = "Toast.GifSaved";
+
+    public const string FAILED_KEY = "Toast.GifFailed";
     public const string SHARE_STARTED_EVENT = "share:replay:started";
     public const string SHARE_COMPLETED_EVENT = "share:replay:completed";
     public const string SHARE_FAILED_EVENT = "share:replay:failed";
@@ -135,6 +140,8 @@ public sealed class GifManager : Component, IBaseManager
         if (_shareSaving && _lastSavedGifName != null) Application.OpenFolder(Path.GetDirectoryName(_lastSavedGifName));
         OnGifSavedAndShared.Invoke();
         Ui?.CloseWindow(typeof(BlockWindow));
+        // Where it went, in a word on screen.
+        if (_lastSavedGifName != null) Ui?.ShowToast(Translate(SAVED_KEY).Replace("{0}", _lastSavedGifName, StringComparison.Ordinal));
         if (_shareSaving) SendEvent(SHARE_COMPLETED_EVENT);
         else
         {
@@ -148,6 +155,7 @@ public sealed class GifManager : Component, IBaseManager
         if (result.Id != _savingId) return;
         _savingId = 0;
         Ui?.CloseWindow(typeof(BlockWindow));
+        Ui?.ShowToast(Translate(FAILED_KEY));
         SendEvent(_shareSaving ? SHARE_FAILED_EVENT : SAVE_FAILED_EVENT);
         OnGifSaveFailed.Invoke();
     }

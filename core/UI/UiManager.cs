@@ -36,6 +36,16 @@ public sealed class UiManager : Component, IBaseManager
     [SerializeField] private int _depthDelta = 100;
     private Action<string>? _warningOpener;
     private float _lastPressAt = float.NegativeInfinity;
+    private GameObject? _toast;
+
+    /// <summary>The template of the short notices of <see cref="ShowToast"/>.</summary>
+    public const string TOAST_PATH = WINDOWS_PATH + "Toast";
+
+    /// <summary>Seconds a notice stays before it fades.</summary>
+    public const float TOAST_TIME = 2.5f;
+
+    /// <summary>The notice on screen now, or null.</summary>
+    public GameObject? Toast => _toast != null && !_toast.IsDestroyed ? _toast : null;
 
     /// <summary>The open windows, bottom first.</summary>
     public IReadOnlyList<BaseWindow> Windows => _windows;
@@ -193,6 +203,31 @@ public sealed class UiManager : Component, IBaseManager
         if (top.IsDestroyed) return;
         if (Engine.Input.Input.GetKeyDown(Engine.Input.Key.Escape)) top.OnBack();
         else if (Engine.Input.Input.GetKeyDown(Engine.Input.Key.Pause)) top.OnPause();
+    }
+
+    /// <summary>
+    /// Shows <paramref name="text"/> as a short notice over everything, above the windows and apart
+    /// from their stack (it takes no taps and no keys), for <see cref="TOAST_TIME"/> seconds of real
+    /// time; a new notice replaces the one on screen. Without its template the text goes to the log.
+    /// </summary>
+    public void ShowToast(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        Log.Info("UiManager: toast \"" + text + "\"");
+        if (Toast is { } previous)
+        {
+            if (FindGroup(previous) is { } previousGroup) Tween.Kill(previousGroup);
+            DestroyImmediate(previous);
+        }
+        var template = Assets.Load<GameObject>(TOAST_PATH);
+        if (template == null) return;
+        var toast = _toast = Instantiate(template, Transform);
+        if (toast.GetComponentInChildren<Label>(true) is { } label) label.Text = text;
+        var fadeIn = Animate(toast, 0f, 1f, ANIMATE_TIME, 0f, null);
+        fadeIn?.OnComplete(() =>
+        {
+            if (!toast.IsDestroyed) Animate(toast, 1f, 0f, ANIMATE_TIME * 2f, TOAST_TIME, () => { if (!toast.IsDestroyed) DestroyImmediate(toast); });
+        });
     }
 
     public bool HasWindow(Type windowClass)

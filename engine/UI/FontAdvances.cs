@@ -4,7 +4,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// Each character's horizontal advance as the font file gives it (its "hmtx" table, through its
-/// Unicode "cmap"), in fractions of the font's size. raylib keeps advances as whole pixels of the
+/// Unicode "cmap"), in fractions of the font's pixel size — the height from its descender to its
+/// ascender ("hhea"), which is what a size in pixels means to raylib's font loader. raylib keeps advances as whole pixels of the
 /// size an atlas was made at, which takes up to a pixel from every glyph: a word space of a small
 /// size (a fifth of it) loses a fifth or more, and words run together. Reads an OpenType or
 /// TrueType file once; <see cref="TryRead"/> is null for a file it cannot read. Immutable once read.
@@ -15,8 +16,8 @@ internal sealed class FontAdvances
 
     private FontAdvances(Dictionary<int, float> ems) => _ems = ems;
 
-    /// <summary>The advance of <paramref name="codepoint"/> in ems, when the font maps it.</summary>
-    public bool TryGet(int codepoint, out float ems) => _ems.TryGetValue(codepoint, out ems);
+    /// <summary>The advance of <paramref name="codepoint"/> in fractions of the pixel size, when the font maps it.</summary>
+    public bool TryGet(int codepoint, out float sizes) => _ems.TryGetValue(codepoint, out sizes);
 
     /// <summary>The advances of <paramref name="codepoints"/> in the font at <paramref name="path"/>; null when the file is not a font this reads.</summary>
     public static FontAdvances? TryRead(string path, IReadOnlyList<int> codepoints)
@@ -33,19 +34,20 @@ internal sealed class FontAdvances
 
     internal static FontAdvances? Read(ReadOnlySpan<byte> font, IReadOnlyList<int> codepoints)
     {
-        int head = Table(font, "head"), hhea = Table(font, "hhea"), hmtx = Table(font, "hmtx"), cmap = Table(font, "cmap");
-        if (head < 0 || hhea < 0 || hmtx < 0 || cmap < 0) return null;
-        float unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(font[(head + 18)..]);
+        int hhea = Table(font, "hhea"), hmtx = Table(font, "hmtx"), cmap = Table(font, "cmap");
+        if (hhea < 0 || hmtx < 0 || cmap < 0) return null;
+        // The pixel size spans the ascender to the descender (stb_truetype's ScaleForPixelHeight).
+        float height = BinaryPrimitives.ReadInt16BigEndian(font[(hhea + 4)..]) - BinaryPrimitives.ReadInt16BigEndian(font[(hhea + 6)..]);
         int metrics = BinaryPrimitives.ReadUInt16BigEndian(font[(hhea + 34)..]);
         int map = UnicodeSubtable(font, cmap);
-        if (unitsPerEm <= 0 || metrics == 0 || map < 0) return null;
+        if (height <= 0 || metrics == 0 || map < 0) return null;
         var ems = new Dictionary<int, float>();
         foreach (int cp in codepoints)
         {
             int glyph = Glyph(font, map, cp);
             if (glyph <= 0) continue;
             int entry = Math.Min(glyph, metrics - 1);
-            ems[cp] = BinaryPrimitives.ReadUInt16BigEndian(font[(hmtx + entry * 4)..]) / unitsPerEm;
+            ems[cp] = BinaryPrimitives.ReadUInt16BigEndian(font[(hmtx + entry * 4)..]) / height;
         }
         return new FontAdvances(ems);
     }

@@ -31,6 +31,12 @@ public sealed class RewardedManager : AdFlowManager, IRewardedVideos
     /// <summary>True while the flow waits for a video to become ready.</summary>
     public bool IsWaiting => _waiting;
 
+    // A test's bare registry may not have it: then a video closed early says nothing.
+    [Resolved] private ru.tavrin.core.ITranslations? _localization = null;
+
+    /// <summary>The notice of a video closed before its end (no reward).</summary>
+    public const string CLOSED_EARLY_KEY = "Toast.RewardedClosed";
+
     protected override void Awake()
     {
         _onRewardedShownInternal = OnRewardedShownInternal;
@@ -99,6 +105,7 @@ public sealed class RewardedManager : AdFlowManager, IRewardedVideos
     private void OnRewardedDismissedInternal()
     {
         RemoveAdsHandlers();
+        if (_localization != null) Ui.ShowToast(_localization.GetTranslation(CLOSED_EARLY_KEY));
         LastPlacement = null;
         OnRewardedFailed.Invoke();
     }

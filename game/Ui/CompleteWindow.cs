@@ -12,7 +12,8 @@ namespace ru.tavrin.game.Ui;
 /// After a completed level: the reward ("RewardPanel.MoneyPanel.Money"), the offer to multiply it
 /// with a video ("RewardedPanel", the multiplier in the button's text), then "ContinuePanel"; next
 /// level and continue both take the continue step. The base reward was paid by the level flow;
-/// a watched video adds the extra chests. Main thread.
+/// a watched video adds the extra chests. The coins paid fly from the reward to the window's coin
+/// counter ("Coins"), which counts up as they land. Main thread.
 /// </summary>
 public sealed class CompleteWindow : ResultWindow
 {
@@ -35,6 +36,45 @@ public sealed class CompleteWindow : ResultWindow
         FillRewardedLabel(MULTIPLIER_PLACEHOLDER, (GetExtraCount() + 1).ToString(CultureInfo.InvariantCulture));
         _money = WindowParts.LabelAt(root, "RewardPanel.MoneyPanel.Money");
         _money.Text = FirstLine().StringAmount;
+        HoldCounterForTheFlight();
+    }
+
+    /// <summary>Real seconds after the window opens before the coins leave.</summary>
+    public const float FLY_DELAY = 0.25f;
+
+    /// <summary>The buttons wait for the coins to land (about a second after the fade-in) as well as for a calm moment.</summary>
+    public override float CalmBeforeInput => 0.9f;
+
+    private ResourceCounter? _counter;
+    private int _flying;
+
+    private void HoldCounterForTheFlight()
+    {
+        _counter = WindowParts.Object(GameObject, "Coins").GetComponent<ResourceCounter>();
+        if (_counter == null || Flow.LastLevelRewardPaid is not { } paid) return;
+        foreach (var item in paid)
+            if (item.Ident == _counter.ResourceIdent) _flying += item.Amount;
+        if (_flying <= 0) return;
+        _counter.Hold(Data.God.GetResourceAmount(_counter.ResourceIdent) - _flying);
+        _flyAt = Time.RealTime + FLY_DELAY;
+    }
+
+    private float _flyAt = float.NaN;
+
+    protected override void Update()
+    {
+        if (float.IsNaN(_flyAt) || Time.RealTime < _flyAt) return;
+        _flyAt = float.NaN;
+        FlyCoins();
+    }
+
+    private void FlyCoins()
+    {
+        var counter = _counter!;
+        var from = WindowParts.Object(GameObject, "MoneyPanel").GetComponent<UiRect>()!;
+        var to = WindowParts.Object(GameObject, "Coins").GetComponent<UiRect>()!;
+        var canvas = WindowParts.Object(GameObject, "Canvas");
+        CoinFly.Launch(canvas, from, to, _flying, share => { if (!counter.IsDestroyed) counter.CountUp(share); }, () => { if (!counter.IsDestroyed) counter.Release(); });
     }
 
     [Resolved] private ChestsManager _chests = null!;

@@ -55,7 +55,10 @@ public sealed class RateUsWindow : GameWindow
             toggle.OnValueChanged.AddListener(handler);
         }
         _currentRating = index;
-        if (index >= 1) WindowParts.Object(GameObject, "RateUsButtonContainerAnimation").SetActive(true);
+        if (index < 1) return;
+        WindowParts.Object(GameObject, "RateUsButtonContainerAnimation").SetActive(true);
+        // The button takes the place where the prompt to tap a star stood.
+        WindowParts.Object(GameObject, "Description").SetActive(false);
     }
 
     private void OnStar1Clicked(bool _) => UpdateStars(1);

@@ -7,8 +7,9 @@ using ru.tavrin.core.UI;
 namespace ru.tavrin.game.Ui;
 
 /// <summary>
-/// Sound and music switches ("SoundButton", "MusicButton", each showing "EnabledIcon" or
-/// "DisabledIcon" for the stored mute) and the privacy policy link. Play stands still while it is
+/// Sound, music and vibration switches ("SoundButton", "MusicButton", "VibrationButton", each
+/// showing "EnabledIcon" or "DisabledIcon" and turning grey while off), the language switch
+/// ("LanguageButton", showing the language in use) and the privacy policy link. Play stands still while it is
 /// open (it is also the pause menu that Escape opens in play). Main thread.
 /// </summary>
 public sealed class SettingsWindow : GameWindow
@@ -19,6 +20,11 @@ public sealed class SettingsWindow : GameWindow
 
     [Resolved] private SoundManager _sound = null!;
     [Resolved] private PrivacyManager _privacy = null!;
+    [Resolved] private VibroManager _vibration = null!;
+    [Resolved] private LocalizationManager _localization = null!;
+
+    private static readonly Engine.Rendering.Rgba OnColour = new(45, 120, 240);
+    private static readonly Engine.Rendering.Rgba OffColour = new(170, 176, 192);
 
     private SoundManager Sound => _sound;
 
@@ -33,6 +39,10 @@ public sealed class SettingsWindow : GameWindow
         UpdateIcons("SoundButton", Sound.GetSoundMuted());
         WindowParts.Button(root, "MusicButton", OnMusicButtonClick);
         UpdateIcons("MusicButton", Sound.GetMusicMuted());
+        WindowParts.Button(root, "VibrationButton", OnVibrationButtonClick);
+        UpdateIcons("VibrationButton", !_vibration.Enabled);
+        WindowParts.Button(root, "LanguageButton", OnLanguageButtonClick);
+        UpdateLanguage();
         WindowParts.Object(root, "PrivacyPolicyButton").SetActive(true);
         WindowParts.Button(root, "PrivacyPolicyButton", OnPrivacyPolicyButtonClick);
     }
@@ -53,6 +63,30 @@ public sealed class SettingsWindow : GameWindow
         var holder = WindowParts.Object(GameObject, button);
         WindowParts.Object(holder, "EnabledIcon").SetActive(!muted);
         WindowParts.Object(holder, "DisabledIcon").SetActive(muted);
+        // Off reads at a glance: the switch goes grey.
+        if (holder.GetComponent<Engine.UI.Image>() is { } image) image.Color = muted ? OffColour : OnColour;
+    }
+
+    private void UpdateLanguage() =>
+        WindowParts.LabelUnder(GameObject, "LanguageButton").Text = _localization.GetTranslation("Settings.LanguageName");
+
+    private void OnVibrationButtonClick()
+    {
+        OnButtonClick();
+        _vibration.Enabled = !_vibration.Enabled;
+        UpdateIcons("VibrationButton", !_vibration.Enabled);
+        if (_vibration.Enabled) _vibration.Vibrate(VibroType.ImpactLight);
+    }
+
+    private void OnLanguageButtonClick()
+    {
+        OnButtonClick();
+        var languages = TextTables.Languages;
+        int at = 0;
+        for (int i = 0; i < languages.Count; i++)
+            if (languages[i] == _localization.Language) at = i;
+        _localization.SetLanguage(languages[(at + 1) % languages.Count]);
+        UpdateLanguage();
     }
 
     private void OnSoundButtonClick()

@@ -91,7 +91,7 @@ public sealed partial class SampleSceneManager
         DeactivateHuman();
         CloseGameMenu();
         UpdateLevelIndex();
-        _chests.AddChestToUser(Statics.GameParams.LevelReward, God);
+        LastLevelRewardPaid = _chests.AddChestToUser(Statics.GameParams.LevelReward, God);
         if (God.RateUsShowTime == RateUsShowTimeConstants.WAIT_FOR_WIN_AND_UPDATE_TIME)
             God.RateUsShowTime = (int)Math.Min(int.MaxValue, (long)TimeUtils.EpochNow + Statics.GameParams.RateUsDelay);
         OnLevelWin.Invoke();

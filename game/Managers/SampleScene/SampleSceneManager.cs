@@ -95,6 +95,9 @@ public sealed partial class SampleSceneManager : BaseSceneManager, ILevelFlow, I
 
     public float LastFlipTime { get; private set; }
 
+    /// <summary>What the last completed level paid (its result window flies the coins to the counter); null before any.</summary>
+    public IReadOnlyList<ru.tavrin.core.Data.Dynamic.UserItemData>? LastLevelRewardPaid { get; private set; }
+
     [Resolved] private GameDynamicDataContainer _data = null!;
     [Resolved] private GameStaticDataContainer _statics = null!;
     [Resolved] private UiManager _ui = null!;

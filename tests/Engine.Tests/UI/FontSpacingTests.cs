@@ -4,7 +4,7 @@ using Engine.UI;
 namespace Engine.Tests.UI;
 
 /// <summary>
-/// Word spaces keep their width in every face and size the windows use: the advances come from the
+/// Word spaces keep their width (about a sixth of the pixel size) in every face and size the windows use: the advances come from the
 /// font file (raylib's whole-pixel advances took up to a pixel from each glyph, most of a small
 /// space), and a bold glyph, drawn twice a little apart, advances by the extra it covers.
 /// </summary>
@@ -17,14 +17,15 @@ public sealed class FontSpacingTests
         ?? throw new InvalidOperationException("the UI font could not be read: " + FontPath);
 
     [Fact]
-    public void Every_character_of_the_atlas_has_the_advance_the_font_gives_a_space_a_fifth_of_the_size()
+    public void Every_character_of_the_atlas_has_the_advance_the_font_gives_as_raylib_sizes_it()
     {
         foreach (int cp in FontGlyphs.LoadFromAssets(AssetLocator.FindAssetsRoot()).Codepoints)
             Assert.True(Advances.TryGet(cp, out float ems) && ems > 0f, $"U+{cp:X4} has no advance in the font");
+        // Noto Sans CJK: a space is 224 of 1000 units, "m" 926, and a pixel size spans its 1160 + 288 units.
         Advances.TryGet(' ', out float space);
-        Assert.InRange(space, 0.2f, 0.3f);
+        Assert.Equal(224f / 1448f, space, 4);
         Advances.TryGet('m', out float m);
-        Assert.InRange(m, 0.7f, 1f);
+        Assert.Equal(926f / 1448f, m, 4);
     }
 
     [Theory]
@@ -34,7 +35,7 @@ public sealed class FontSpacingTests
     [InlineData(true, 14f)]
     [InlineData(true, 21f)]
     [InlineData(true, 38f)]
-    public void The_gap_of_a_word_space_is_a_fifth_of_the_size_in_each_face(bool bold, float pixels)
+    public void The_gap_of_a_word_space_keeps_its_width_in_each_face(bool bold, float pixels)
     {
         var glyphs = new List<TextGlyph>();
         foreach (char c in "Your reward") glyphs.Add(new TextGlyph { Codepoint = c });
@@ -46,7 +47,7 @@ public sealed class FontSpacingTests
         Advances.TryGet('r', out float r);
         float inkEnd = layout.X(space - 1) + r * pixels + (bold ? TextGlyph.BoldOffset(pixels) : 0f);
         float gap = layout.X(space + 1) - inkEnd;
-        Assert.InRange(gap / pixels, 0.2f, 0.35f);
+        Assert.InRange(gap / pixels, 0.15f, 0.25f);
     }
 
     private sealed class FileMetrics : ITextMetrics
