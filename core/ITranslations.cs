@@ -8,4 +8,7 @@ public interface ITranslations
 
     /// <summary>Sets the value a text's <c>{key}</c> parameter shows.</summary>
     void SetParameter(string key, string value);
+
+    /// <summary>Puts every label under <paramref name="root"/> whose text is one of the game's texts into the player's language.</summary>
+    void Localize(Engine.GameObject root);
 }

@@ -10,7 +10,7 @@ namespace ru.tavrin.core.UI;
 /// A screen of the game: an object made from the template at "Prefabs/Windows/&lt;class name&gt;"
 /// (each class declares its own static <c>GetTemplate()</c>), put on the stack by the
 /// <see cref="UiManager"/>, faded in and out through the opacity group of its "Canvas" child.
-/// At creation its labels take the player's language (<see cref="LocalizationManager.Localize"/>),
+/// At creation its labels take the player's language (<see cref="ITranslations.Localize"/>),
 /// then it runs <see cref="Init"/> and wires a descendant "CloseButton" to the click sound
 /// and <see cref="Close"/>. Lives under the window manager's persistent object from its opening to
 /// the end of its fade-out. Main thread only.
@@ -23,7 +23,7 @@ public class BaseWindow : Component
     [Resolved] private UiManager _windowManager = null!;
     // The game adds it in its start-up; a test's bare registry may not (then no click sound).
     [Resolved] private SoundManager? _sound = null;
-    [Resolved] private LocalizationManager? _localization = null;
+    [Resolved] private ITranslations? _localization = null;
 
     /// <summary>The window manager that made this window.</summary>
     protected UiManager WindowManager => _windowManager;

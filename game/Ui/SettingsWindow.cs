@@ -1,4 +1,5 @@
 using Engine;
+using ru.tavrin.core.Managers;
 using ru.tavrin.core;
 using ru.tavrin.core.Privacy;
 using ru.tavrin.core.Sound;

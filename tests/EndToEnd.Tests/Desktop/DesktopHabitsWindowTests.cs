@@ -17,10 +17,10 @@ namespace EndToEnd.Tests.Desktop;
 [Collection(Testing.WindowTests.Collection)]
 public sealed class DesktopHabitsWindowTests
 {
-    [SkippableFact]
+    [Fact]
     public void The_first_start_speaks_the_system_language_and_F11_covers_the_screen_in_this_launch_and_the_next()
     {
-        Skip.IfNot(WindowHost.HasDisplay(), Testing.WindowTests.NoDisplay);
+        Assert.SkipUnless(WindowHost.HasDisplay(), Testing.WindowTests.NoDisplay);
         var saved = new[] { "LANG", "LC_ALL", "LC_MESSAGES" }.ToDictionary(n => n, Environment.GetEnvironmentVariable);
         using var english = new Testing.ScratchFolder("e2e-habits-en");
         using var chinese = new Testing.ScratchFolder("e2e-habits-zh");

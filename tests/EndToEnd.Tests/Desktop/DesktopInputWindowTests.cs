@@ -24,10 +24,10 @@ namespace EndToEnd.Tests.Desktop;
 public sealed class DesktopInputWindowTests
 {
 
-    [SkippableFact]
+    [Fact]
     public void Keyboard_alone_accepts_consent_starts_level_one_flips_and_answers_its_result()
     {
-        Skip.IfNot(WindowHost.HasDisplay(), Testing.WindowTests.NoDisplay);
+        Assert.SkipUnless(WindowHost.HasDisplay(), Testing.WindowTests.NoDisplay);
         using var dir = new Testing.ScratchFolder("e2e-keyboard");
         using var run = GameRun.InWindow(dir.Path, "--manual-clock", "--consent", "yes", "--ads-init-delay", "0", "--ads-banner", "off");
         using var x = Open(run);
@@ -53,10 +53,10 @@ public sealed class DesktopInputWindowTests
         Until(run, () => result.IsDestroyed, "the result window answered by Enter");
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_click_whose_press_and_release_come_back_to_back_starts_the_level_ten_times_of_ten()
     {
-        Skip.IfNot(WindowHost.HasDisplay(), Testing.WindowTests.NoDisplay);
+        Assert.SkipUnless(WindowHost.HasDisplay(), Testing.WindowTests.NoDisplay);
         using var dir = new Testing.ScratchFolder("e2e-short-click");
         using var run = GameRun.InWindow(dir.Path, "--manual-clock", "--consent", "yes", "--ads-init-delay", "0", "--ads-banner", "off", "--level", "1");
         using var x = Open(run);
@@ -79,10 +79,10 @@ public sealed class DesktopInputWindowTests
         Assert.Equal(10, started);
     }
 
-    [SkippableFact]
+    [Fact]
     public void Taps_every_fifty_milliseconds_through_a_level_end_never_start_a_rewarded_video()
     {
-        Skip.IfNot(WindowHost.HasDisplay(), Testing.WindowTests.NoDisplay);
+        Assert.SkipUnless(WindowHost.HasDisplay(), Testing.WindowTests.NoDisplay);
         using var dir = new Testing.ScratchFolder("e2e-tap-through");
         using var run = GameRun.InWindow(dir.Path, "--manual-clock", "--consent", "yes", "--ads-init-delay", "0", "--ads-banner", "off", "--level", "1",
             "--autoplay", "--bot-rewarded", "off");

@@ -38,7 +38,7 @@ internal static class DesktopRun
         run.App.Start();
         run.Step(2);
         var x = XServerInput.TryOpen(GameApp.TITLE);
-        Skip.If(x == null, "No X server input here (libX11/libXtst, or the window by its title)");
+        Assert.SkipWhen(x == null, "No X server input here (libX11/libXtst, or the window by its title)");
         return x!;
     }
 
