@@ -1,9 +1,9 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
-using ru.tavrin.core.Managers;
 using ru.tavrin.core;
 using ru.tavrin.core.Data.Dynamic;
+using ru.tavrin.core.Managers;
 using ru.tavrin.game.Data;
 
 namespace ru.tavrin.game.Ui;

@@ -1,6 +1,6 @@
 using Engine;
-using ru.tavrin.core.Managers;
 using ru.tavrin.core;
+using ru.tavrin.core.Managers;
 using ru.tavrin.core.Privacy;
 using ru.tavrin.core.Sound;
 using ru.tavrin.core.UI;
