@@ -78,6 +78,9 @@ public sealed class LocalizationManager : Component, IBaseManager, ITranslations
     public void Localize(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        // Labels of windows gone since leave the list, which so holds the live ones alone.
+        for (int i = _labels.Count - 1; i >= 0; i--)
+            if (_labels[i].IsDestroyed) _labels.RemoveAt(i);
         foreach (var label in root.GetComponentsInChildren<Label>(true))
         {
             if (!Tables.TryFindKey(label.Text, out var key)) continue;
