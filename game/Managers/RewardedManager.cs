@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.Diagnostics;
+using ru.tavrin.core;
 using ru.tavrin.game.Ui.Waiting;
 
 namespace ru.tavrin.game.Managers;
@@ -32,7 +33,7 @@ public sealed class RewardedManager : AdFlowManager, IRewardedVideos
     public bool IsWaiting => _waiting;
 
     // A test's bare registry may not have it: then a video closed early says nothing.
-    [Resolved] private ru.tavrin.core.ITranslations? _localization = null;
+    [Resolved] private ITranslations? _localization = null;
 
     /// <summary>The notice of a video closed before its end (no reward).</summary>
     public const string CLOSED_EARLY_KEY = "Toast.RewardedClosed";

@@ -96,7 +96,7 @@ public sealed partial class SampleSceneManager : BaseSceneManager, ILevelFlow, I
     public float LastFlipTime { get; private set; }
 
     /// <summary>What the last completed level paid (its result window flies the coins to the counter); null before any.</summary>
-    public IReadOnlyList<ru.tavrin.core.Data.Dynamic.UserItemData>? LastLevelRewardPaid { get; private set; }
+    public IReadOnlyList<ru.tavrin.core.Data.Static.UserItemData>? LastLevelRewardPaid { get; private set; }
 
     [Resolved] private GameDynamicDataContainer _data = null!;
     [Resolved] private GameStaticDataContainer _statics = null!;
