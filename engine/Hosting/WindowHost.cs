@@ -206,6 +206,7 @@ public sealed class WindowHost : Host
         {
             _closed = true;
             Placement.Close();
+            Input.MouseButtonLatch.Forget();
             for (int i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
             _owned.Clear();
             Raylib.CloseWindow();

@@ -43,6 +43,18 @@ internal static unsafe class MouseButtonLatch
         }
     }
 
+    /// <summary>
+    /// The window is about to close: the next window is a new one even where it gets the same
+    /// address (a window opened after another in the same process often does), so it is hooked again.
+    /// </summary>
+    public static void Forget()
+    {
+        _window = 0;
+        _raylibCallback = null;
+        _presses = 0;
+        _releases = 0;
+    }
+
     /// <summary>Presses and releases of the left button since the last call, which starts the count again.</summary>
     public static (int Presses, int Releases) Take()
     {

@@ -23,6 +23,8 @@ namespace EndToEnd.Tests.Desktop;
 [Collection(Testing.WindowTests.Collection)]
 public sealed class DesktopInputWindowTests
 {
+    private static int _seenPresses;
+
 
     [Fact]
     public void Keyboard_alone_accepts_consent_starts_level_one_flips_and_answers_its_result()
@@ -96,10 +98,11 @@ public sealed class DesktopInputWindowTests
         {
             // 50 ms apart: every third frame of the manual clock's 60 a second, each a press and release.
             if (frame++ % 3 == 0) x.Click();
+            if (Engine.Input.Input.GetMouseButtonDown(0)) _seenPresses++;
             if (Ready<CompleteWindow>() || Registry.GetManager<UiManager>().HasWindow<CompleteWindow>()) resultOpenFor++;
             return resultOpenFor > 120;
         }, "two seconds of taps on the open result window");
-        Assert.Equal(1, run.Levels.LevelsWon);
+        Assert.True(run.Levels.LevelsWon == 1, $"won {run.Levels.LevelsWon}, presses seen {_seenPresses} of {frame / 3}");
         var rewarded = Registry.GetManager<RewardedManager>();
         Assert.Null(rewarded.LastPlacement);
         Assert.False(rewarded.IsWaiting);
