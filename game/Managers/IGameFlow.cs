@@ -3,10 +3,13 @@ namespace ru.tavrin.game.Managers;
 /// <summary>
 /// What the game scene's windows ask of the level flow: start, restart and replay a level, move
 /// the index past it and pay a bonus level's coins, show or hide the tutorial, offer rate-us or
-/// reload the scene. The flow of "SampleScene" is the one implementation; main thread.
+/// reload the scene; what the last won level paid. The flow of "SampleScene" is the one implementation; main thread.
 /// </summary>
 public interface IGameFlow
 {
+    /// <summary>What the last completed level paid (its result window flies the coins to the counter); null before any.</summary>
+    IReadOnlyList<ru.tavrin.core.Data.Static.UserItemData>? LastLevelRewardPaid { get; }
+
     /// <summary>The start button: starts the level (or, offline, shows the no-connection notice).</summary>
     void LevelStart();
 
