@@ -16,7 +16,9 @@ set -euo pipefail
 repo_dir="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 kills="${1:-50}"
 seed="${2:-7}"
-dotnet build "$repo_dir/app" -c Release -v quiet -nologo >/dev/null
+# FLIP_BUILT=1: the caller has built the Release app already (two of these scripts building
+# the same tree at once would race on its obj/ folder).
+[ "${FLIP_BUILT:-}" = 1 ] || dotnet build "$repo_dir/app" -c Release -v quiet -nologo >/dev/null
 work_dir="$(mktemp -d)"
 trap 'rm -rf "$work_dir"' EXIT
 # A copy of the build, so a build made meanwhile does not change the game under the harness.

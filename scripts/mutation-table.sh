@@ -10,7 +10,9 @@
 set -uo pipefail
 
 repo_dir="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
-dotnet build "$repo_dir/app" -c Release -v quiet -nologo >/dev/null || exit 1
+# FLIP_BUILT=1: the caller has built the Release app already (two of these scripts building
+# the same tree at once would race on its obj/ folder).
+[ "${FLIP_BUILT:-}" = 1 ] || dotnet build "$repo_dir/app" -c Release -v quiet -nologo >/dev/null || exit 1
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 cp -r "$repo_dir/app/bin/Release/net10.0" "$work/app"
