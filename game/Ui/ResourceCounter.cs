@@ -9,10 +9,10 @@ namespace ru.tavrin.game.Ui;
 
 /// <summary>
 /// The amount of one resource of the user (<see cref="ResourceIdent"/>), redrawn on every change of
-/// the record while enabled; with <see cref="HideOnZero"/> it hides its own object at 0 (and so
-/// stops listening until something shows it again). <see cref="Hold"/> keeps a lower amount on show
-/// (coins still on their way); each <see cref="CountUp"/> and the <see cref="Release"/> let it count
-/// up to the user's amount over a moment. Main thread.
+/// the record while enabled; with <see cref="HideOnZero"/> it hides its own object at 0 and keeps
+/// listening while hidden, so the first coin earned shows it again. <see cref="Hold"/> keeps a lower
+/// amount on show (coins still on their way); each <see cref="CountUp"/> and the <see cref="Release"/>
+/// let it count up to the user's amount over a moment. Main thread.
 /// </summary>
 public sealed class ResourceCounter : Component
 {
@@ -30,18 +30,28 @@ public sealed class ResourceCounter : Component
     private int _held = -1;
     private float _counted = -1f;
     private float _rate;
+    private bool _hidingItself;
 
     /// <summary>Seconds the count takes to reach a new amount.</summary>
     public const float COUNT_TIME = 0.6f;
 
     protected override void OnEnable()
     {
+        if (_god != null) return;    // shown again after hiding itself: still listening
         _god = _data.God;
         _god.UserDataChangedEvent.AddListener(_update ??= UpdateCount);
         UpdateCount();
     }
 
+    // Hidden by its own zero, it stays subscribed: otherwise nothing would ever show it again.
     protected override void OnDisable()
+    {
+        if (!_hidingItself) StopListening();
+    }
+
+    protected override void OnDestroy() => StopListening();
+
+    private void StopListening()
     {
         if (_god != null && _update != null) _god.UserDataChangedEvent.RemoveListener(_update);
         _god = null;
@@ -53,7 +63,11 @@ public sealed class ResourceCounter : Component
         int amount = god.GetResourceAmount(ResourceIdent);
         if (_held >= 0 || _counted >= 0f) return;
         Show(amount);
-        GameObject.SetActive(amount != 0 || !HideOnZero);
+        bool show = amount != 0 || !HideOnZero;
+        if (show == GameObject.ActiveSelf) return;
+        _hidingItself = !show;
+        GameObject.SetActive(show);
+        _hidingItself = false;
     }
 
     /// <summary>Shows <paramref name="amount"/> (below the user's) until <see cref="CountUp"/> or <see cref="Release"/>.</summary>
