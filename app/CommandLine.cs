@@ -58,7 +58,6 @@ public static class CommandLine
         if (o.Headless && o.NoFrameCap) throw new CommandLineException("--no-frame-cap needs a window: headless runs have no frame cap");
         if (o.Headless && o.UseManualClock) throw new CommandLineException("--manual-clock needs a window: headless runs always run on the manual clock");
         if (o.Headless && o.Multisampling) throw new CommandLineException("--msaa needs a window: headless runs draw nothing");
-        if (o.Headless && game.SaveGif) throw new CommandLineException("--save-gif records what the window shows: it cannot be combined with --headless");
         if (game.NoReplay && game.SaveGif) throw new CommandLineException("--no-replay records nothing: it cannot be combined with --save-gif");
         if (game.Watch && game.CheckLevels != null) throw new CommandLineException("--watch and --check-levels cannot be combined");
         if (game.ChartPath != null && game.CheckLevels == null) throw new CommandLineException("--chart draws what --check-levels measures: give --check-levels all|N[,M...]");

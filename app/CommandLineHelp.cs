@@ -24,7 +24,7 @@ public static class CommandLineHelp
             ("--level", "N|all", "start on level N (1-based), or play from the first level to the last (all)"),
             ("--data-dir", "DIR", "keep prefs.json, log.txt and events.jsonl in DIR instead of the per-user data folder"),
             ("--msaa", "", "smooth edges with 4x multisampling (halves a software renderer's speed)"),
-            ("--save-gif", "", "save the last 5 s as a GIF in the data folder at every level end (window only)"),
+            ("--save-gif", "", "save the last 5 s as a GIF in the data folder at every level end (headless: of stand-in pictures)"),
         }),
         ("Diagnostics", new[]
         {

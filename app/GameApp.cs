@@ -38,7 +38,9 @@ public sealed class GameApp : IDisposable
         SceneManager.Register(EmptyScene.NAME, EmptyScene.Build);
         if (Game.Scene == null) Levels = new LevelRun(Host, Game);
         if (Game.Watch) Watch = new CourseWatch(Host, host.AssetsRoot);
-        if (!host.Headless && Game.Scene == null && !Game.NoReplay) Replays = new ReplaySharing(Host, Game.SaveGif);
+        // A window records what it shows; a headless run draws nothing, so --save-gif feeds the recorder a stand-in's pictures.
+        if (host.Headless && Game.SaveGif) Host.Runtime.AddSystem(new HeadlessFrameStandIn());
+        if ((!host.Headless || Game.SaveGif) && Game.Scene == null && !Game.NoReplay) Replays = new ReplaySharing(Host, Game.SaveGif);
     }
 
     /// <summary>The outside services' stand-ins and their events log.</summary>

@@ -15,7 +15,7 @@ public sealed class CommandLineOptionsTests
         Assert.Equal((firstLevel, all, maxResults, autoplay), (game.FirstLevel, game.AllLevels, game.MaxResults, game.Autoplay));
         Assert.Equal(firstLevel != null || maxResults > 0 || autoplay, game.CountsLevels);
         Assert.False(game.SaveGif);
-        Assert.True(CommandLine.Parse(args.Append("--save-gif").Where(a => a != "--headless").ToArray()).Game.SaveGif);
+        Assert.True(CommandLine.Parse(args.Append("--save-gif").ToArray()).Game.SaveGif);
     }
 
     [Theory]
@@ -24,7 +24,6 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--bot-rate", "6" }, "--bot-rate")]
     [InlineData(new[] { "--bot-rewarded", "yes" }, "--bot-rewarded")]
     [InlineData(new[] { "--wat" }, "--wat")]
-    [InlineData(new[] { "--headless", "--save-gif" }, "--save-gif")] // the replay records what the window shows
     [InlineData(new[] { "--no-replay", "--save-gif" }, "--no-replay")] // nothing recorded, nothing to save
     [InlineData(new[] { "--headless", "--manual-clock" }, "--manual-clock")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir")]
