@@ -48,9 +48,6 @@ public sealed class GifManager : Component, IBaseManager
     [Resolved] private LocalizationManager? _localization = null;
     [Resolved] private AnalyticsManager? _analytics = null;
 
-    /// <summary>Post-process material for the recorder; none by default.</summary>
-    public object? Material;
-
     /// <summary>The recorder computes the height from the width and the screen's aspect.</summary>
     public bool AutoAspect;
 
@@ -90,7 +87,7 @@ public sealed class GifManager : Component, IBaseManager
             Log.Warning("GifManager: StartGif before the first frame; nothing is recorded");
             return;
         }
-        _currentRecorder.Setup(Camera.Main, Material, AutoAspect, GifWidth, GifHeight, FRAMES_PER_SECOND, BUFFER_SECONDS, 0, 100, 12);
+        _currentRecorder.Setup(Camera.Main, AutoAspect, GifWidth, GifHeight, FRAMES_PER_SECOND, BUFFER_SECONDS, 0, 100);
         _currentRecorder.Record();
     }
 

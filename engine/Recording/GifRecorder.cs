@@ -70,11 +70,11 @@ public sealed class GifRecorder : Component
     /// <paramref name="height"/> high (or, with <paramref name="autoAspect"/>, as high as the
     /// screen's aspect makes it), <paramref name="framesPerSecond"/> frames a second, keeping the
     /// last <paramref name="bufferSize"/> seconds. <paramref name="repeat"/> 0 loops the GIF for
-    /// ever; <paramref name="quality"/> 1..100 sets the palette size; the material and the colour
-    /// sampling interval are accepted for the callers' sake (every frame gets its own palette).
-    /// Clears the ring and pauses.
+    /// ever; <paramref name="quality"/> 1..100 sets the palette size. Every frame gets its own
+    /// palette, and the frames are what the camera shows (no post-process pass), so there is no
+    /// colour-sampling interval or material to set. Clears the ring and pauses.
     /// </summary>
-    public void Setup(Camera? camera, object? material, bool autoAspect, int width, int height, int framesPerSecond, float bufferSize, int repeat, int quality, int framesPerColorSample)
+    public void Setup(Camera? camera, bool autoAspect, int width, int height, int framesPerSecond, float bufferSize, int repeat, int quality)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"The GIF size {width} x {height} is not positive");
         if (framesPerSecond <= 0) throw new ArgumentOutOfRangeException(nameof(framesPerSecond), $"{framesPerSecond} frames per second");

@@ -117,6 +117,15 @@ public sealed class UiRenderer : IFrameSystem, IDisposable
     {
         var colour = Faded(image.TintedColor, alpha);
         if (colour.A == 0 || px.Width <= 0f || px.Height <= 0f) return;
+        if (image.Pixels != null)
+        {
+            // Rows bottom-up, as a recorder reads them back: drawn with the source flipped.
+            var picture = _textures.Picture(image);
+            var at = image.PreserveAspect ? Fit(px, picture) : px;
+            Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height),
+                new Rectangle(at.X, at.Y, at.Width, at.Height), Vector2.Zero, 0f, Colour(colour));
+            return;
+        }
         if (image.Sprite != null && _textures.TryGet(image.Sprite, reportMissing: true, out var texture))
         {
             DrawTexture(texture, image.PreserveAspect ? Fit(px, texture) : px, colour);

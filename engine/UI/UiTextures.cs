@@ -14,6 +14,44 @@ internal sealed class UiTextures : IDisposable
 
     private readonly Dictionary<string, Texture2D> _loaded = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private readonly Dictionary<Image, (Texture2D Texture, int Version)> _pictures = new();
+    private readonly List<Image> _gone = new();
+
+    /// <summary>The texture of an image's picture in memory, uploaded again when its version moved.</summary>
+    public Texture2D Picture(Image image)
+    {
+        if (_pictures.TryGetValue(image, out var held) && held.Texture.Width == image.PixelsWidth && held.Texture.Height == image.PixelsHeight)
+        {
+            if (held.Version != image.PixelsVersion)
+            {
+                Raylib.UpdateTexture(held.Texture, image.Pixels!);
+                _pictures[image] = (held.Texture, image.PixelsVersion);
+            }
+            return held.Texture;
+        }
+        if (held.Texture.Id != 0) Raylib.UnloadTexture(held.Texture);
+        var blank = Raylib.GenImageColor(image.PixelsWidth, image.PixelsHeight, Color.Blank);
+        var texture = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.UpdateTexture(texture, image.Pixels!);
+        _pictures[image] = (texture, image.PixelsVersion);
+        ReleaseGonePictures();
+        return texture;
+    }
+
+    // The textures of destroyed images, freed whenever a new picture texture is made.
+    private void ReleaseGonePictures()
+    {
+        foreach (var (image, held) in _pictures)
+        {
+            if (!image.IsDestroyed) continue;
+            Raylib.UnloadTexture(held.Texture);
+            _gone.Add(image);
+        }
+        foreach (var image in _gone) _pictures.Remove(image);
+        _gone.Clear();
+    }
 
     /// <summary>The texture at <paramref name="assetPath"/>; false when there is none.</summary>
     public bool TryGet(string assetPath, bool reportMissing, out Texture2D texture)
@@ -40,6 +78,8 @@ internal sealed class UiTextures : IDisposable
     {
         foreach (var texture in _loaded.Values) Raylib.UnloadTexture(texture);
         _loaded.Clear();
+        foreach (var held in _pictures.Values) Raylib.UnloadTexture(held.Texture);
+        _pictures.Clear();
         _missing.Clear();
     }
 }

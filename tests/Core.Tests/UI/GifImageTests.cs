@@ -40,4 +40,27 @@ public sealed class GifImageTests
         Assert.Equal(gif.Frames[gif.FrameIndexAt(Time.RealTimeAsDouble)], image.Sprite);
         Assert.NotEqual("Icons/Still", image.Sprite);
     }
+
+    [Fact]
+    public void A_recorders_frames_play_on_the_image_in_memory_before_any_sprite_paths()
+    {
+        using var host = new HeadlessHost();
+        var obj = new GameObject("gif");
+        var image = obj.AddComponent<Image>();
+        var gif = obj.AddComponent<GifImage>();
+        gif.Frames = new[] { "Icons/A" };
+        gif.FramesPerSecond = 10;
+        var frames = Enumerable.Range(0, 4).Select(i => Enumerable.Repeat((byte)(i * 60), 2 * 2 * 4).ToArray()).ToList();
+        gif.ShowRecording(frames, 2, 2);
+        host.StepSeconds(0.25);
+
+        Assert.Same(frames[gif.FrameIndexAt(Time.RealTimeAsDouble)], image.Pixels);
+        Assert.Equal((2, 2), (image.PixelsWidth, image.PixelsHeight));
+        Assert.Throws<ArgumentException>(() => image.SetPixels(new byte[3], 2, 2));
+
+        gif.ShowRecording(null, 0, 0);
+        host.Step();
+        Assert.Null(image.Pixels);
+        Assert.Equal("Icons/A", image.Sprite);
+    }
 }

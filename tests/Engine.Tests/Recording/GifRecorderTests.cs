@@ -24,7 +24,7 @@ public sealed class GifRecorderTests : IDisposable
         _recorder = new GameObject("recorder").AddComponent<GifRecorder>();
         _recorder.OnFileSaved.AddListener(_saved.Add);
         _recorder.OnFileSaveFailed.AddListener(_failed.Add);
-        _recorder.Setup(camera, null, false, 40, 30, 12, 5f, 0, 100, 12);
+        _recorder.Setup(camera, false, 40, 30, 12, 5f, 0, 100);
     }
 
     public void Dispose()
