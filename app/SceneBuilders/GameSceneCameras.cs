@@ -23,13 +23,16 @@ public static class GameSceneCameras
     public static readonly Vector3 GameLookOffset = new(1.3f, 0.7f, 0f);
 
     /// <summary>
-    /// The menu shot: back and a little ahead of the character, looking straight along its offset, wide
+    /// The menu shot: back, high and a little ahead of the character, looking down on it at about 30°, wide
     /// enough that the level's demonstration character (which hops from the origin about 5 m on) stays in
-    /// view, with the character a third in from the left edge, clear of the start flag beside it.
+    /// view, with the character a third in from the left edge, clear of the start flag beside it. The
+    /// height keeps the character's head below the feet of the spectators on the stand behind it (3.6 m
+    /// further back, its top a quarter metre above the start), so it stands against the stand's face
+    /// rather than in front of their legs.
     /// </summary>
-    public static readonly Vector3 MainMenuOffset = new(1.6f, 2.4f, -17f);
+    public static readonly Vector3 MainMenuOffset = new(1.6f, 8.6f, -13f);
 
-    public static readonly Vector3 MainMenuLookOffset = new(1.6f, 1.3f, 0f);
+    public static readonly Vector3 MainMenuLookOffset = new(1.6f, 1.0f, 0f);
 
     public static Camera Build()
     {
