@@ -42,7 +42,7 @@ public static class CommandLineHelp
             ("--bot-replay", "N", "times the bot replays a bonus level that ended with coins missing (default 1)"),
             ("--bot-careless", "", "the bot taps in a hurry without predicting"),
             ("--levels", "N", "stop 0.6 s after the N-th level result"),
-            ("--scene", "NAME", "start in another registered scene (e.g. Gallery)"),
+            ("--scene", "NAME", "start in another registered scene (e.g. Gallery, Dressing)"),
             ("--fault-in-start-up", "", "a manager that fails in its Awake joins start-up (exit code 1)"),
             ("--no-replay", "", "the replay recorder takes no frames, to measure what recording costs (window only; G saves nothing)"),
         }),

@@ -35,6 +35,7 @@ public sealed class GameApp : IDisposable
         SceneManager.Register(Scenes.PRELOADER, Game.FaultInStartUp ? PreloaderScene.BuildFailing : PreloaderScene.Build);
         SceneManager.Register(Scenes.SAMPLE_SCENE, SampleScene.Build);
         SceneManager.Register(GalleryScene.NAME, GalleryScene.Build);
+        SceneManager.Register(DressingScene.NAME, DressingScene.Build);
         SceneManager.Register(EmptyScene.NAME, EmptyScene.Build);
         if (Game.Scene == null) Levels = new LevelRun(Host, Game);
         if (Game.Watch) Watch = new CourseWatch(Host, host.AssetsRoot);

@@ -158,7 +158,8 @@ public static class GalleryScene
         panel.AnchoredPosition = new Vector2(0, 660);
     }
 
-    private static UiRect Box(GameObject parent, string name, float x, float y, float width, float height)
+    /// <summary>A rect on the 1080 × 1920 canvas, placed from the top-left (the dressing scene builds with it too).</summary>
+    internal static UiRect Box(GameObject parent, string name, float x, float y, float width, float height)
     {
         var obj = new GameObject(name);
         obj.Transform.SetParent(parent.Transform, false);
@@ -176,7 +177,7 @@ public static class GalleryScene
         image.CornerRadius = radius;
     }
 
-    private static Label Text(GameObject obj, string text, float size, Rgba colour, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
+    internal static Label Text(GameObject obj, string text, float size, Rgba colour, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
     {
         var label = obj.AddComponent<Label>();
         label.Text = text;
