@@ -1,5 +1,6 @@
 using App.SceneBuilders;
 using Engine;
+using Engine.Assets;
 using Engine.Hosting;
 using ru.tavrin.core.Managers;
 
@@ -32,6 +33,9 @@ public sealed class GameApp : IDisposable
         // A person at a window expects addresses and folders to open; headless runs only record them.
         Application.LaunchExternalProcesses = !host.Headless;
         services.Install(Host);
+        // Components that only prefabs name (the motion tools on coins) live in an assembly no code may
+        // reference; a single-file package has no files beside it to scan, so the assembly is named here.
+        ComponentTypeResolver.RegisterAssembly(typeof(ru.tavrin.tools.Motion.Rotator).Assembly);
         SceneManager.Register(Scenes.PRELOADER, Game.FaultInStartUp ? PreloaderScene.BuildFailing : PreloaderScene.Build);
         SceneManager.Register(Scenes.SAMPLE_SCENE, SampleScene.Build);
         SceneManager.Register(GalleryScene.NAME, GalleryScene.Build);
