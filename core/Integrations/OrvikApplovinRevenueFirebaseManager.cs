@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Diagnostics;
 using Sdk;
 using Sdk.Ads;
 using Sdk.AppAnalytics;
@@ -9,7 +10,9 @@ namespace ru.tavrin.core.Integrations;
 /// Forwards every paid impression of the ad network (interstitial, rewarded, banner, medium rectangle) to the
 /// app-analytics service as one purchase event: value, "USD", the network's country, the network
 /// name and the ad unit. A revenue of exactly -1 means the network does not know it, and is
-/// dropped. Registered for the whole run after the publisher's reports; main thread.
+/// dropped; so is one that is no amount of money at all (negative, not a number or infinite), which
+/// would take from the publisher's revenue sums: the first of those is logged as a warning.
+/// Registered for the whole run after the publisher's reports; main thread.
 /// </summary>
 public sealed class OrvikApplovinRevenueFirebaseManager : Component, IBaseManager
 {
@@ -25,6 +28,9 @@ public sealed class OrvikApplovinRevenueFirebaseManager : Component, IBaseManage
     public int RevenueReports { get; private set; }
 
     public int PurchaseEvents { get; private set; }
+
+    /// <summary>Paid-impression reports dropped because their revenue was no amount (neither -1 nor 0 or more).</summary>
+    public int RejectedRevenueReports { get; private set; }
 
     protected override void Start()
     {
@@ -50,10 +56,17 @@ public sealed class OrvikApplovinRevenueFirebaseManager : Component, IBaseManage
     private void OnAdRevenuePaidEvent(AdInfo impression)
     {
         RevenueReports++;
-        if (impression.Revenue == UNKNOWN_REVENUE) return;
+        double revenue = impression.Revenue;
+        if (revenue == UNKNOWN_REVENUE) return;
+        if (!double.IsFinite(revenue) || revenue < 0)
+        {
+            if (RejectedRevenueReports++ == 0)
+                Log.Warning(FormattableString.Invariant($"OrvikApplovinRevenueFirebaseManager: a paid impression of {impression.AdUnitId} reports the revenue {revenue}, which is no amount; no purchase event is sent for it or for later ones like it"));
+            return;
+        }
         PurchaseEvents++;
         // One list for every report: a banner pays at each refresh while the level plays.
-        _purchase[0] = new AppAnalyticsParameter(IAppAnalytics.PARAMETER_VALUE, impression.Revenue);
+        _purchase[0] = new AppAnalyticsParameter(IAppAnalytics.PARAMETER_VALUE, revenue);
         _purchase[1] = new AppAnalyticsParameter(IAppAnalytics.PARAMETER_CURRENCY, CURRENCY);
         _purchase[2] = new AppAnalyticsParameter(IAppAnalytics.PARAMETER_LOCATION, _network!.Configuration.CountryCode);
         _purchase[3] = new AppAnalyticsParameter("networkName", impression.NetworkName);

@@ -151,7 +151,12 @@ public sealed class OrvikIntegrationManagerTests
     [InlineData(0.0, true)]
     [InlineData(0.0125, true)]
     [InlineData(-1.0, false)]
-    public void A_paid_impression_becomes_one_purchase_event_unless_its_revenue_is_unknown(double revenue, bool sent)
+    // no amount of money: a purchase of it would take from the publisher's revenue sums
+    [InlineData(-2.0, false)]
+    [InlineData(-0.5, false)]
+    [InlineData(double.NaN, false)]
+    [InlineData(double.PositiveInfinity, false)]
+    public void A_paid_impression_becomes_one_purchase_event_unless_its_revenue_is_unknown_or_no_amount(double revenue, bool sent)
     {
         using var f = new AnalyticsFixture(hub: false);
         var services = SdkServices.Of(f.Host.Runtime);
@@ -171,6 +176,9 @@ public sealed class OrvikIntegrationManagerTests
             ? new[] { "i NetA", "r NetB", "b NetC", "m NetD" }.Select(u => $$"""log_event purchase {"value":{{value}},"currency":"USD","location":"FR","networkName":"{{u[2..]}}","adUnitIdentifier":"unit-{{u[0]}}"}""").ToArray()
             : Array.Empty<string>();
         Assert.Equal(expected, f.Calls("app_analytics").Where(c => c.StartsWith("log_event", StringComparison.Ordinal)));
+        var manager = f.Registry.GetManager<OrvikApplovinRevenueFirebaseManager>();
+        Assert.Equal((4, sent ? 4 : 0), (manager.RevenueReports, manager.PurchaseEvents));
+        Assert.Equal(sent || revenue == -1.0 ? 0 : 4, manager.RejectedRevenueReports);
     }
 
     [Fact]
