@@ -100,7 +100,8 @@ public sealed class OrvikIntegrationManager : Component, IBaseManager, ILevelRep
     /// <summary>
     /// Seconds of play since the last start report, without paused time. Never below 0: a clock set
     /// back reports 0 rather than a wrapped count of about 136 years, and a finish with no start
-    /// reports 0 rather than the seconds since 1970.
+    /// since the last finish (a level skipped unplayed) reports 0 rather than the seconds since 1970
+    /// or since the start of the level played before it.
     /// </summary>
     public uint LevelPlayTime()
     {
@@ -146,16 +147,28 @@ public sealed class OrvikIntegrationManager : Component, IBaseManager, ILevelRep
         };
         AddLevelLoop(p, levelLoopIndex);
         Send(LEVEL_FINISH, p);
+        StopLevelClock();
     }
 
-    private void SendShortLevelFinish(int levelIndex, string skinName, string result, int progress) => Send(LEVEL_FINISH, new OrderedDictionary<string, object>
+    private void SendShortLevelFinish(int levelIndex, string skinName, string result, int progress)
     {
-        { "level", levelIndex + 1 },
-        { "result", result },
-        { "time", LevelPlayTime() },
-        { "skin_name", skinName },
-        { "progress", progress },
-    });
+        Send(LEVEL_FINISH, new OrderedDictionary<string, object>
+        {
+            { "level", levelIndex + 1 },
+            { "result", result },
+            { "time", LevelPlayTime() },
+            { "skin_name", skinName },
+            { "progress", progress },
+        });
+        StopLevelClock();
+    }
+
+    // A finish ends the level's time: a later finish without a start of its own (a bonus level skipped at its offer) played for none of it.
+    private void StopLevelClock()
+    {
+        _currentLevelStartTime = 0;
+        _pauseTime = 0;
+    }
 
     private void SendAd(string eventName, string adType, string placement, string result) => Send(eventName, new OrderedDictionary<string, object>
     {

@@ -147,6 +147,39 @@ public sealed class OrvikIntegrationManagerTests
         Assert.Contains("\"time\":12,", f.Reports()[^1], StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_finish_with_no_start_since_the_last_finish_counts_no_time_of_the_level_before()
+    {
+        using var f = new AnalyticsFixture();
+        var reports = f.Registry.AddManager<OrvikIntegrationManager>();
+        const uint t = AnalyticsFixture.START_EPOCH + 100;
+        f.SetEpoch(t);
+        reports.LevelStart(4, 5, "Level05", false, -1, false);
+        f.SetEpoch(t + 41);
+        reports.LevelComplete(4, 5, "Level05", false, -1, true);
+        Assert.Contains("\"level_name\":\"Level05\",\"level_count\":5,\"level_random\":0,\"result\":\"win\",\"time\":41,", f.Reports()[^1], StringComparison.Ordinal);
+        // The next level, a bonus level, skipped at its offer: reported as completed, never started.
+        f.SetEpoch(t + 45);
+        reports.LevelComplete(5, 5, "BonusLevel01", false, -1, true);
+        Assert.Contains("\"level_name\":\"BonusLevel01\",\"level_count\":5,\"level_random\":0,\"result\":\"win\",\"time\":0,", f.Reports()[^1], StringComparison.Ordinal);
+        // The short forms end the level's time too; the next start runs it again.
+        reports.LevelStart(6);
+        f.SetEpoch(t + 60);
+        reports.LevelFail(6, "Skin_Classic");
+        f.SetEpoch(t + 70);
+        reports.LevelFail(6, "Skin_Classic");
+        reports.LevelStart(6, 6, "Level06", false, -1, false);
+        f.SetEpoch(t + 79);
+        reports.LevelComplete(6, 6, "Level06", false, -1, true);
+        Assert.Equal(new[] { 41, 0, 15, 0, 9 }, f.Reports().Where(r => r.Contains("level_finish", StringComparison.Ordinal)).Select(ReportedTime));
+    }
+
+    private static int ReportedTime(string report)
+    {
+        int at = report.IndexOf("\"time\":", StringComparison.Ordinal) + 7;
+        return int.Parse(report[at..report.IndexOf(',', at)], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     [Theory]
     [InlineData(0.0, true)]
     [InlineData(0.0125, true)]
