@@ -7,12 +7,18 @@ namespace ru.tavrin.game.Managers.SampleScene;
 // advertisement (or at once), and the rate-us offer before a reload.
 public sealed partial class SampleSceneManager
 {
-    /// <summary>The game's own gate before the ads' pacing: far enough into the levels and long enough after the registration.</summary>
+    /// <summary>
+    /// The game's own gate before the ads' pacing: far enough into the levels and long enough after the
+    /// registration. A registration later than now was stamped by an earlier run whose clock was ahead
+    /// (the clock has been set back since): the delay after it is over, rather than holding every
+    /// interstitial back until the clock reaches that time again, months or years later.
+    /// </summary>
     public bool CanShowInterstitial()
     {
         var parameters = Statics.GameParams;
+        uint now = TimeUtils.EpochNow, registered = God.Statistics.RegistrationTime;
         return God.CurrentLevelIndex >= parameters.MinLevelIndexToShowAds
-            && TimeUtils.EpochNow >= (long)God.Statistics.RegistrationTime + parameters.InterstitialFirstSessionDelay;
+            && (now < registered || now >= (long)registered + parameters.InterstitialFirstSessionDelay);
     }
 
     private bool CheckInterstitial(out IInterstitialAds? ads)

@@ -74,6 +74,28 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void A_registration_stamped_while_the_clock_was_ahead_holds_no_interstitial_back_once_the_clock_is_right()
+    {
+        using var scratch = new Testing.ScratchFolder("e2e-clock-ahead");
+        var dir = Path.Combine(scratch.Path, "data");
+        // The first start, on a clock two years ahead, stamps the registration then.
+        using (var ahead = GameRun.InDir(dir, "--level", "4", "--epoch", "1830000000", "--frames", "300"))
+            ahead.Run();
+        using var corrected = GameRun.InDir(dir, "--level", "4", "--autoplay");
+        var reports = PublisherReports.Of(corrected);
+        corrected.App.Start();
+        corrected.StepUntil(() => Flow.Ui.Windows.Count > 0 && SceneManager.GetActiveScene().Name == Scenes.SAMPLE_SCENE, 2000, "the game scene's first window");
+        var statistics = Flow.Data.God.Statistics;
+        Assert.InRange(statistics.RegistrationTime, 1_830_000_000u, 1_830_000_010u);
+        Assert.True(statistics.RegistrationTime > ru.tavrin.core.Utils.TimeUtils.EpochNow);
+        // Index 3, long past the half minute after the first start: the level's end may show one.
+        Assert.True(Flow.Level.CanShowInterstitial());
+        corrected.StepUntil(() => reports.Calls.Contains("complete 3 1 Level04"), 15000, "the bot's win of the level");
+        corrected.StepUntil(() => Flow.Ui.HasWindow<CompleteWindow>(), 2000, "the result window");
+        Assert.Contains("interstitial pre_level", reports.Calls);
+    }
+
+    [Fact]
     public void A_restart_reports_a_fail_with_the_progress_made_and_reloads_the_same_level_without_a_fail_window()
     {
         using var flow = new Flow("--level", "2");
