@@ -33,6 +33,16 @@ public static class CourseBuilder
     private const double STAND_THICKNESS = 1.2;
     private const double CRATE_HALF = 0.25;
 
+    /// <summary>How far the water runs on before the course's origin and past the finish.</summary>
+    public const double WATER_MARGIN = 15;
+
+    /// <summary>How far a floating barrel must stay from the course's front or back face (its radius and a margin).</summary>
+    public const double FLOAT_CLEARANCE = 0.4;
+
+    // A barrel of 1 kg: pushed up at twice its weight under the surface, braked by 3 N per m/s there.
+    private const double FLOAT_BUOYANCY = 19.62;
+    private const double FLOAT_VISCOSITY = 3;
+
     /// <summary>Decoration stands on the course's back edge.</summary>
     private const double DECOR_Z = 1.0;
 
@@ -72,7 +82,11 @@ public static class CourseBuilder
         }
         decor.Add(Obj("StartFlag", prefab: "Prefabs/Decor/Flag", position: Vec(startX - 1.2, startTop, 0.9)));
         children.Add(Obj("Decoration", children: decor));
-        if (course.Water is { } water) children.Add(Water(water.Top, course.Finish.X, theme.Water));
+        if (course.Water is { } water)
+        {
+            children.Add(Water(water.Top, course.Finish.X, theme.Water));
+            if (water.Floating.Count > 0) children.Add(Obj("Floating", children: Floating(water)));
+        }
         if (course.Breakables.Count > 0)
             children.Add(Obj("Breakables", children: Prefabs("Crate", "Prefabs/Decor/Crate", course.Breakables, CRATE_HALF)));
         if (course.Coins.Count > 0)
@@ -86,6 +100,26 @@ public static class CourseBuilder
     {
         var list = new JsonArray();
         for (int i = 0; i < points.Count; i++) list.Add(Obj(name + i, prefab: prefab, position: Vec(points[i].X, points[i].Y + lift, 0)));
+        return list;
+    }
+
+    // Each barrel floats by its own body: pushed up while its centre is under the surface and braked by
+    // the water, so it settles half under. It has no collider, so nothing touches it and it never
+    // splashes into the water it floats on.
+    private static JsonArray Floating(CourseWater water)
+    {
+        var list = new JsonArray();
+        for (int i = 0; i < water.Floating.Count; i++)
+        {
+            var at = water.Floating[i];
+            var floats = Comp("ru.tavrin.tools.Motion.FloatWater", new JsonObject
+            {
+                ["height"] = Round(water.Top),
+                ["buoyancy_force"] = FLOAT_BUOYANCY,
+                ["water_viscosity"] = FLOAT_VISCOSITY,
+            });
+            list.Add(Obj("Barrel" + i, prefab: "Prefabs/Decor/Barrel", position: Vec(at.X, water.Top, at.Y), components: new JsonArray { floats }));
+        }
         return list;
     }
 
@@ -105,17 +139,17 @@ public static class CourseBuilder
         }
     }
 
-    // The water's origin is its surface (a splash is made there, at the x of what fell in); it runs from 15 m before the origin to 15 m past the finish.
+    // The water's origin is its surface (a splash is made there, at the x of what fell in); it runs from WATER_MARGIN before the origin to WATER_MARGIN past the finish.
     private static JsonObject Water(double top, double finishX, int colour)
     {
-        double length = finishX + 30;
+        double length = finishX + 2 * WATER_MARGIN;
         var collider = Comp("BoxCollider", new JsonObject { ["_size"] = Vec(length, 3, 6), ["_center"] = Vec(0, -1.5, 0), ["_isTrigger"] = true });
         var splash = Comp("WaterEffectContainer", new JsonObject
         {
             ["EffectTemplate"] = new JsonObject { ["asset"] = "Prefabs/Effects/WaterSplash" },
             ["MinTimeBetweenEffects"] = 0.4,
         });
-        return Obj("Water", layer: PASS_LAYER, position: Vec(length / 2 - 15, top, 0), components: new JsonArray { collider, splash },
+        return Obj("Water", layer: PASS_LAYER, position: Vec(length / 2 - WATER_MARGIN, top, 0), components: new JsonArray { collider, splash },
             children: new JsonArray { Shape("Surface", Vec(0, -0.05, 0), Vec(length, 0.1, 60), colour) });
     }
 

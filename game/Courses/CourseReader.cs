@@ -28,7 +28,24 @@ public static class CourseReader
         if (!course.Platforms.Exists(p => p.From <= x && x <= p.To))
             throw binder.Error("$.Start", "no platform is under the start at x = " + Number(x));
         if (!(course.Finish.X > x)) throw binder.Error("$.Finish", $"the finish (x = {Number(course.Finish.X)}) must lie ahead of the start (x = {Number(x)})");
+        if (course.Water is { } water) CheckFloating(binder, water, course.Finish.X);
         return course;
+    }
+
+    // A barrel inside the course's depth would stand in the platforms (or float through the character
+    // in a gap); one beyond the water's ends would float on nothing.
+    private static void CheckFloating(JsonBinder binder, CourseWater water, float finishX)
+    {
+        double clear = CourseBuilder.COURSE_DEPTH / 2 + CourseBuilder.FLOAT_CLEARANCE;
+        for (int i = 0; i < water.Floating.Count; i++)
+        {
+            var at = water.Floating[i];
+            string path = $"$.Water.Floating[{i}]";
+            if (!(Math.Abs(at.Y) >= clear))
+                throw binder.Error(path, $"the barrel at z = {Number(at.Y)} floats inside the course; float it in front (z <= {Number(-clear)}) or behind (z >= {Number(clear)})");
+            if (!(at.X >= -CourseBuilder.WATER_MARGIN && at.X <= finishX + CourseBuilder.WATER_MARGIN))
+                throw binder.Error(path, $"the barrel at x = {Number(at.X)} floats past the water's ends (x {Number(-CourseBuilder.WATER_MARGIN)} to {Number(finishX + CourseBuilder.WATER_MARGIN)})");
+        }
     }
 
     /// <summary>The level's name for a course file: "Level01" for ".../Level01.course.json".</summary>

@@ -56,6 +56,8 @@ public sealed class CourseReaderTests
     [InlineData("\"Finish\": [12, 0.5]", "\"Finish\": [-1, 0.5]", "$.Finish", 5)]
     [InlineData("\"Top\": 0.25}", "\"Top\": 0.25, \"Seats\": 3}", "$.Stands[0].Seats", 11)]
     [InlineData("{\"Top\": -1.6}", "{\"Top\": \"low\"}", "$.Water.Top", 6)]
+    [InlineData("{\"Top\": -1.6}", "{\"Top\": -1.6, \"Floating\": [[5, -0.5]]}", "$.Water.Floating[0]", 6)]
+    [InlineData("{\"Top\": -1.6}", "{\"Top\": -1.6, \"Floating\": [[5, -2], [40, 2]]}", "$.Water.Floating[1]", 6)]
     [InlineData("\"Block\": true", "\"Block\": 1", "$.Platforms[1].Block", 9)]
     public void A_broken_course_is_one_line_naming_the_file_the_path_and_the_line(string good, string bad, string path, int line)
     {
