@@ -6,7 +6,7 @@ namespace Engine.Animation;
 /// The humanoid bones found under an animator's object and the rest pose each had when first
 /// found. A bone that is found again on a rebind keeps its first rest pose, so rebinding a posed
 /// skeleton (a ragdoll after a fall) does not make the pose the new rest. Main thread; lives with
-/// its animator; allocates only while binding.
+/// its animator; allocates nothing, not even while binding.
 /// </summary>
 internal sealed class AnimatorBoneBinding
 {
@@ -14,6 +14,7 @@ internal sealed class AnimatorBoneBinding
 
     private readonly Transform?[] _bones = new Transform?[BoneCount];
     private readonly Quaternion[] _restRotations = new Quaternion[BoneCount];
+    private readonly Transform?[] _found = new Transform?[BoneCount];
     private Vector3 _restHipsPosition;
 
     public Transform? Get(HumanBodyBones bone) => bone is >= 0 and < HumanBodyBones.LastBone ? Alive(_bones[(int)bone]) : null;
@@ -21,7 +22,8 @@ internal sealed class AnimatorBoneBinding
     /// <summary>Finds the bones by name among the descendants of <paramref name="root"/> (the first match in depth-first order wins).</summary>
     public void Resolve(Transform root)
     {
-        var found = new Transform?[BoneCount];
+        var found = _found;
+        Array.Clear(found);
         for (int i = 0; i < root.ChildCount; i++) Collect(root.GetChild(i), found);
         for (int i = 0; i < BoneCount; i++)
         {
@@ -33,6 +35,7 @@ internal sealed class AnimatorBoneBinding
             }
             _bones[i] = bone;
         }
+        Array.Clear(found);
     }
 
     /// <summary>Puts every bound bone back to its rest pose.</summary>

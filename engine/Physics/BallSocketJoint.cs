@@ -13,7 +13,7 @@ namespace Engine.Physics;
 /// its bodies: when either leaves the world and comes back (deactivation, re-enabling) the
 /// constraints are made again before the next step. Main thread; in the world while enabled and active.
 /// </summary>
-public sealed class BallSocketJoint : Component
+public sealed class BallSocketJoint : Component, IWorldMember
 {
     // A cone of zero or 180 degrees is refused by the solver; these are the nearest usable ones.
     private const float MinSwing = 0.5f;
@@ -68,11 +68,29 @@ public sealed class BallSocketJoint : Component
 
     protected internal override void Awake() => _system = PhysicsSystem.Current;
 
-    protected internal override void OnEnable() => Refresh();
+    protected internal override void OnEnable()
+    {
+        _heldOff = false;
+        Refresh();
+    }
 
     protected internal override void FixedUpdate() => Refresh();
 
-    protected internal override void OnDisable() => Unbind();
+    protected internal override void OnDisable()
+    {
+        if (IsBound && _system?.Hold(this) == true) return;
+        Unbind();
+    }
+
+    private bool _heldOff;
+
+    bool IWorldMember.HeldOff
+    {
+        get => _heldOff;
+        set => _heldOff = value;
+    }
+
+    void IWorldMember.LeaveWorld() => Unbind();
 
     protected internal override void OnDestroy() => Unbind();
 

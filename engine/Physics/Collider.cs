@@ -15,7 +15,7 @@ namespace Engine.Physics;
 /// static colliders follow their transforms (checked once a frame and before each step). Settings
 /// are authored fields, so templates and prefabs carry them. Main thread only.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IWorldMember
 {
     [SerializeField] private bool _isTrigger;
     [SerializeField] private Vector3 _center;
@@ -102,7 +102,22 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable() => (System ??= PhysicsSystem.Current).AddCollider(this);
 
-    protected internal override void OnDisable() => System?.RemoveCollider(this);
+    protected internal override void OnDisable()
+    {
+        if (InWorld && System?.Hold(this) == true) return;
+        System?.RemoveCollider(this);
+    }
+
+    /// <summary>Switched off while a <see cref="BodyHold"/> lasts, and still in the world.</summary>
+    internal bool HeldOff;
+
+    bool IWorldMember.HeldOff
+    {
+        get => HeldOff;
+        set => HeldOff = value;
+    }
+
+    void IWorldMember.LeaveWorld() => System?.RemoveCollider(this);
 
     /// <summary>Sizes changed: the world rebuilds this collider's shapes.</summary>
     protected void GeometryChanged()

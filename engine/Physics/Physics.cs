@@ -32,6 +32,12 @@ public static class Physics
     /// <summary>The sphere and capsule checks of the current run, looked up once for many checks in a row.</summary>
     public static PhysicsQueries Queries => new(PhysicsSystem.Current);
 
+    /// <summary>
+    /// Keeps bodies, colliders and joints in the world while they are switched off until the hold is
+    /// disposed (see <see cref="BodyHold"/>): for deactivating, moving and activating an object in one go.
+    /// </summary>
+    public static BodyHold HoldBodies() => new(PhysicsSystem.Current);
+
     /// <summary>Told of every sphere and capsule check from now on (null: none, the default); for benchmarks.</summary>
     public static IPhysicsQueryLog? QueryLog
     {

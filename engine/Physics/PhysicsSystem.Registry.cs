@@ -37,6 +37,11 @@ public sealed partial class PhysicsSystem
 
     internal void AddCollider(Collider c)
     {
+        if (c.HeldOff)
+        {
+            Revive(c);
+            return;
+        }
         if (_retired || c.InWorld) return;
         if (c.Id == 0) c.Id = ++_nextColliderId;
         c.InWorld = true;
@@ -72,6 +77,11 @@ public sealed partial class PhysicsSystem
 
     internal void AddBody(Rigidbody rb)
     {
+        if (rb.HeldOff)
+        {
+            Revive(rb);
+            return;
+        }
         if (_retired || rb.InWorld) return;
         if (!(rb.Mass > 0f) || float.IsInfinity(rb.Mass))
             throw new InvalidOperationException($"The body of '{rb.Name}' has mass {rb.Mass}; a mass must be above 0");

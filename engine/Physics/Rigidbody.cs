@@ -15,7 +15,7 @@ namespace Engine.Physics;
 /// rotation; <see cref="CenterOfMass"/> sits in that frame (unscaled). Main thread only; in the world
 /// while enabled and active.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IWorldMember
 {
     /// <summary>Angular change per unit of torque, time and inverse mass (inertia = mass / 1.75).</summary>
     internal const float TorqueScale = 1.75f;
@@ -316,7 +316,22 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable() => (System ??= PhysicsSystem.Current).AddBody(this);
 
-    protected internal override void OnDisable() => System?.RemoveBody(this);
+    protected internal override void OnDisable()
+    {
+        if (InWorld && System?.Hold(this) == true) return;
+        System?.RemoveBody(this);
+    }
+
+    /// <summary>Switched off while a <see cref="BodyHold"/> lasts, and still in the world.</summary>
+    internal bool HeldOff;
+
+    bool IWorldMember.HeldOff
+    {
+        get => HeldOff;
+        set => HeldOff = value;
+    }
+
+    void IWorldMember.LeaveWorld() => System?.RemoveBody(this);
 
     /// <summary>
     /// Hands gravity, drag and forces to the physics library's own integration: its gravity, its

@@ -47,6 +47,16 @@ public sealed class Muscle
     internal int SnappedTargetVersion = -1;
     internal int SnappedBodyVersion = -1;
 
+    /// <summary>
+    /// The skeleton's measures the muscle's shape is made from, in the bone's frame, taken from the
+    /// bones when the muscle was made: where the shape reaches to and, for the hips and chest, the
+    /// span from the left to the right limb (zero without both limbs). A re-applied configuration
+    /// sizes the muscle from them, whatever pose the animation holds at that moment.
+    /// </summary>
+    internal Vector3 Reach;
+    internal Vector3 Span;
+    internal bool HasSpan;
+
     /// <summary>How fast the bone turned over the last step (radians per second, world axes); a pinned muscle keeps it when the puppet dies.</summary>
     internal Vector3 TargetSpin;
 }

@@ -122,11 +122,27 @@ public sealed partial class Puppet
             joint.RestRotation = Quaternion.Normalize(Quaternion.Conjugate(parent.Target.Rotation) * bone.Rotation);
         }
         var muscle = new Muscle(row.Bone, bone, rb, collider, joint, parentIndex);
+        Measure(muscle, row);
         ConfigureMuscle(muscle, row, totalShare);
         return muscle;
     }
 
-    /// <summary>The same bones: sizes, masses, drags, layers and limits from the configuration again.</summary>
+    /// <summary>Takes the skeleton's measures of a new muscle from the bones as they are now.</summary>
+    private void Measure(Muscle muscle, in HumanoidMuscle row)
+    {
+        var bone = muscle.Target;
+        muscle.Reach = Reach(row, bone);
+        var (left, right) = row.Bone switch
+        {
+            HumanBodyBones.Hips => (BoneOf(HumanBodyBones.LeftUpperLeg), BoneOf(HumanBodyBones.RightUpperLeg)),
+            HumanBodyBones.Chest => (BoneOf(HumanBodyBones.LeftUpperArm), BoneOf(HumanBodyBones.RightUpperArm)),
+            _ => (null, null),
+        };
+        muscle.HasSpan = left != null && right != null;
+        muscle.Span = muscle.HasSpan ? InFrameOf(bone, right!.Position) - InFrameOf(bone, left!.Position) : Vector3.Zero;
+    }
+
+    /// <summary>The same bones: sizes, masses, drags, layers and limits from the configuration again, on the measures taken when the muscles were made.</summary>
     private void Configure()
     {
         float totalShare = TotalShare();
@@ -152,7 +168,6 @@ public sealed partial class Puppet
     private void ConfigureMuscle(Muscle muscle, in HumanoidMuscle row, float totalShare)
     {
         var c = Configuration;
-        var bone = muscle.Target;
         muscle.GameObject.Layer = c.MuscleLayer;
         var rb = muscle.Rigidbody;
         rb.Mass = MathF.Max(1e-4f, c.TotalMass * row.MassShare / totalShare);
@@ -162,13 +177,13 @@ public sealed partial class Puppet
         rb.UseGravity = !IsAlive;
         rb.IsKinematic = IsAlive && IsPinned;
 
-        Vector3 reach = Reach(row, bone);
+        Vector3 reach = muscle.Reach;
         Vector3 axis = reach.LengthSquared() > 1e-10f ? Vector3.Normalize(reach) : Vector3.UnitY;
         Vector3 centre;
         switch (muscle.Collider)
         {
             case BoxCollider box:
-                PlaceBox(row, bone, reach, box, out centre);
+                PlaceBox(row, muscle, box, out centre);
                 break;
             case SphereCollider sphere:
                 sphere.Radius = c.HeadRadius;
@@ -214,32 +229,25 @@ public sealed partial class Puppet
     }
 
     /// <summary>A trunk box from the bone to the next trunk bone, as wide as the hips or shoulders it carries.</summary>
-    private void PlaceBox(in HumanoidMuscle row, Transform bone, Vector3 reach, BoxCollider box, out Vector3 centre)
+    private void PlaceBox(in HumanoidMuscle row, Muscle muscle, BoxCollider box, out Vector3 centre)
     {
         var c = Configuration;
+        var reach = muscle.Reach;
         int main = MainAxis(reach);
         float length = reach.Length();
         Vector3 start = Vector3.Zero;
         float width = 2f * c.TrunkRadius * 1.2f;
-        Transform? left = null, right = null;
         if (row.Bone == HumanBodyBones.Hips)
         {
-            left = BoneOf(HumanBodyBones.LeftUpperLeg);
-            right = BoneOf(HumanBodyBones.RightUpperLeg);
             // The pelvis reaches below the hip joints.
             float below = c.TrunkRadius * 0.8f;
             start = -Vector3.Normalize(reach.LengthSquared() > 1e-10f ? reach : Vector3.UnitY) * below;
             length += below;
         }
-        else if (row.Bone == HumanBodyBones.Chest)
-        {
-            left = BoneOf(HumanBodyBones.LeftUpperArm);
-            right = BoneOf(HumanBodyBones.RightUpperArm);
-        }
         int lateral = main == 0 ? 2 : 0;
-        if (left != null && right != null)
+        if (muscle.HasSpan)
         {
-            var span = InFrameOf(bone, right.Position) - InFrameOf(bone, left.Position);
+            var span = muscle.Span;
             lateral = MainAxisExcept(span, main);
             float spanWidth = MathF.Abs(Component(span, lateral));
             width = row.Bone == HumanBodyBones.Hips ? spanWidth + 2f * c.LimbRadius : MathF.Max(spanWidth - c.LimbRadius, 2f * c.TrunkRadius);

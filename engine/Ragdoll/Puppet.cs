@@ -133,7 +133,9 @@ public sealed partial class Puppet : Component
 
     /// <summary>
     /// Puts the configuration's spring and damper back and rebuilds the muscles from the bone map:
-    /// the same bones keep their muscles (re-sized and re-weighted), a changed skeleton gets new ones.
+    /// the same bones keep their muscles (re-sized and re-weighted, from the skeleton's measures taken
+    /// when the muscles were made, so whatever pose the animation holds gives the same muscles), a
+    /// changed skeleton gets new ones.
     /// </summary>
     public void ApplyHumanoidConfiguration()
     {

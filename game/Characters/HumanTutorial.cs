@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
 
 namespace ru.tavrin.game.Characters;
 
@@ -7,7 +8,9 @@ namespace ru.tavrin.game.Characters;
 /// The demonstration character of the menu: jumps by itself after <see cref="DelayTime"/>, then every
 /// <see cref="ResetTime"/> goes back to <see cref="StartPosition"/> and jumps again, until stopped.
 /// Sits on the object with the demonstration <see cref="Human"/>; its schedule is delayed calls
-/// ("ResetAndFlip" repeating, "FirstFlip"), which keep running while the object is inactive.
+/// ("ResetAndFlip" repeating, "FirstFlip"), which keep running while the object is inactive. A reset
+/// switches the object off and on inside a <see cref="BodyHold"/>, so its bodies, shapes and joints
+/// stay in the physics world and a reset allocates nothing.
 /// Main thread; lives with the level.
 /// </summary>
 public sealed class HumanTutorial : Component
@@ -52,9 +55,13 @@ public sealed class HumanTutorial : Component
     {
         var human = Character;
         human.Reset();
-        GameObject.SetActive(false);
-        Transform.Position = StartPosition;
-        GameObject.SetActive(true);
+        // The bodies stay in the world through the switch: starting over makes none of them anew.
+        using (Physics.HoldBodies())
+        {
+            GameObject.SetActive(false);
+            Transform.Position = StartPosition;
+            GameObject.SetActive(true);
+        }
         human.Activate();
         human.Flip();
     }

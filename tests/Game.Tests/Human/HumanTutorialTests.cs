@@ -27,7 +27,7 @@ public sealed class HumanTutorialTests
 
         public HumanTutorial Tutorial { get; }
 
-        public List<(float Time, Vector3 Position)> Jumps { get; } = new();
+        public List<(float Time, Vector3 Position)> Jumps { get; } = new(64);
 
         public void Dispose() => Rig.Dispose();
     }
@@ -81,5 +81,26 @@ public sealed class HumanTutorialTests
         Assert.True(t.Rig.Object.ActiveSelf);
         t.Rig.StepUntil(() => Time.GameTime >= restart + 3.5f);
         AssertJumpsAt(t.Jumps, restart, 2f, 3f);
+    }
+
+    [Fact]
+    public void A_reset_and_jump_after_the_first_allocates_nothing()
+    {
+        using var t = new TutorialRig();
+        float start = Time.GameTime;
+        t.Tutorial.StartTutorial();
+        t.Rig.StepUntil(() => t.Jumps.Count == 3);
+        // Up to the next jump, frame by frame (no condition delegate to allocate).
+        void NextCycle()
+        {
+            int jumps = t.Jumps.Count;
+            for (int frame = 0; frame < 120 && t.Jumps.Count == jumps; frame++) t.Rig.Step();
+        }
+
+        long least = Testing.Allocations.Least(NextCycle);
+
+        Assert.Equal(0, least);
+        Assert.Equal(Vector3.Zero, t.Jumps[^1].Position);
+        Assert.True(Time.GameTime > start + 4f);
     }
 }
