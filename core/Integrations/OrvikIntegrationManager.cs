@@ -8,7 +8,8 @@ namespace ru.tavrin.core.Integrations;
 /// The publisher's reports: level starts and finishes, advertisement availability and views,
 /// rate-us answers and skin unlocks become the catalogue's events, with their keys in a fixed
 /// order, sent through the analytics hub. It also keeps the level clock: the seconds of play
-/// between a start report and a finish report, without the time the application spent paused.
+/// between a start report and a finish report, without the time the application spent paused
+/// nor the time play stood still under a pause menu.
 /// Registered first among the game's managers for the whole run; main thread.
 /// </summary>
 public sealed class OrvikIntegrationManager : Component, IBaseManager, ILevelReports, ISkinUnlockReports
@@ -29,6 +30,8 @@ public sealed class OrvikIntegrationManager : Component, IBaseManager, ILevelRep
     private uint _pauseTime;
     private uint _pauseStartTime;
     private bool _paused;
+    private bool _applicationPaused;
+    private bool _playPaused;
     [Resolved] private AnalyticsManager _analytics = null!;
 
     public void LevelStart(int levelIndex, int attemptsCount, string levelName, bool isRandomLevel, int levelLoopIndex, bool previousAttemptWin)
@@ -106,6 +109,7 @@ public sealed class OrvikIntegrationManager : Component, IBaseManager, ILevelRep
     public uint LevelPlayTime()
     {
         if (_currentLevelStartTime == 0) return 0;
+        SyncPlayPause();
         uint now = TimeUtils.EpochNow;
         long played = (long)now - _currentLevelStartTime - _pauseTime - (_paused ? PausedSinceStart(now) : 0);
         return (uint)Math.Clamp(played, 0, uint.MaxValue);
@@ -113,13 +117,29 @@ public sealed class OrvikIntegrationManager : Component, IBaseManager, ILevelRep
 
     protected override void OnApplicationPause(bool paused)
     {
+        _applicationPaused = paused;
+        ApplyPause();
+    }
+
+    // A pause menu stops play without pausing the application: its time is no play either.
+    protected override void Update() => SyncPlayPause();
+
+    private void SyncPlayPause()
+    {
+        bool playPaused = EngineRuntime.HasCurrent && EngineRuntime.Current.IsPlayPaused;
+        if (playPaused == _playPaused) return;
+        _playPaused = playPaused;
+        ApplyPause();
+    }
+
+    // Paused while the application is, or play is; a resume with no pause before it (as at start-up) counts nothing.
+    private void ApplyPause()
+    {
+        bool paused = _applicationPaused || _playPaused;
+        if (paused == _paused) return;
         uint now = TimeUtils.EpochNow;
-        if (paused)
-        {
-            if (!_paused) _pauseStartTime = now;
-        }
-        // A resume with no pause before it (as at start-up) counts nothing.
-        else if (_paused) _pauseTime = (uint)Math.Min(uint.MaxValue, (long)_pauseTime + PausedSinceStart(now));
+        if (paused) _pauseStartTime = now;
+        else _pauseTime = (uint)Math.Min(uint.MaxValue, (long)_pauseTime + PausedSinceStart(now));
         _paused = paused;
     }
 

@@ -148,6 +148,42 @@ public sealed class OrvikIntegrationManagerTests
     }
 
     [Fact]
+    public void Time_under_a_pause_menu_is_no_play_also_when_the_application_pauses_meanwhile()
+    {
+        using var f = new AnalyticsFixture();
+        var reports = f.Registry.AddManager<OrvikIntegrationManager>();
+        var runtime = f.Host.Runtime;
+        const uint t = AnalyticsFixture.START_EPOCH + 100;
+        void At(uint epoch, Action what)
+        {
+            f.SetEpoch(epoch);
+            what();
+            f.Host.Step(1);
+        }
+
+        // The pause menu from 10 to 40 s of a 55 s level.
+        At(t, () => reports.LevelStart(0, 1, "Level01", false, -1, false));
+        At(t + 10, runtime.PausePlay);
+        At(t + 40, runtime.ResumePlay);
+        At(t + 55, () => reports.LevelComplete(0, 1, "Level01", false, -1, true));
+        // The menu from 10 to 30 s, the window in the background from 20 to 40 s: paused from 10 to 40.
+        const uint u = t + 100;
+        At(u, () => reports.LevelStart(1, 2, "Level02", false, -1, false));
+        At(u + 10, runtime.PausePlay);
+        At(u + 20, () => runtime.NotifyApplicationPause(true));
+        At(u + 30, runtime.ResumePlay);
+        At(u + 40, () => runtime.NotifyApplicationPause(false));
+        At(u + 55, () => reports.LevelComplete(1, 2, "Level02", false, -1, true));
+        // A restart from under the menu, open since 5 s: 5 s of play.
+        const uint v = u + 100;
+        At(v, () => reports.LevelStart(2, 3, "Level03", false, -1, false));
+        At(v + 5, runtime.PausePlay);
+        At(v + 20, () => reports.LevelFail(2, 3, "Level03", false, -1, false, 10));
+        runtime.ResumePlay();
+        Assert.Equal(new[] { 25, 25, 5 }, f.Reports().Where(r => r.Contains("level_finish", StringComparison.Ordinal)).Select(ReportedTime));
+    }
+
+    [Fact]
     public void A_finish_with_no_start_since_the_last_finish_counts_no_time_of_the_level_before()
     {
         using var f = new AnalyticsFixture();

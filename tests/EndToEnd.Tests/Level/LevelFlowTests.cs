@@ -96,6 +96,22 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void Seconds_under_the_pause_menu_are_no_play_in_the_level_finish_report()
+    {
+        using var flow = new Flow("--level", "2");
+        Flow.Level.LevelStart();
+        flow.Run.Step(5 * 60);
+        var menu = Flow.Ui.OpenWindow<SettingsWindow>();
+        flow.Run.Step(30 * 60);
+        menu.Close();
+        flow.Run.Step(5 * 60);
+        Flow.Level.LevelRestart();
+        var finish = flow.Reports.Lines.Where(l => l.Contains("\"sdk\":\"metrics\"", StringComparison.Ordinal) && l.Contains("\"event\":\"level_finish\"", StringComparison.Ordinal)).ToList();
+        Assert.Single(finish);
+        Assert.Contains("\"result\":\"lose\",\"time\":10,", finish[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_restart_reports_a_fail_with_the_progress_made_and_reloads_the_same_level_without_a_fail_window()
     {
         using var flow = new Flow("--level", "2");
