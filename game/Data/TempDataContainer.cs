@@ -13,6 +13,12 @@ public class TempDataContainer
     /// <summary>How far the character has come from the start towards the finish (0 to 1).</summary>
     public float LastLevelProgress;
 
+    /// <summary>
+    /// Whether the user's last reported attempt was won (false before any in this run): the
+    /// "previous result" of the next attempt's start and finish reports.
+    /// </summary>
+    public bool PreviousAttemptWon;
+
     /// <summary>The current level has coins.</summary>
     public bool LastBonusLevel;
 

@@ -154,6 +154,33 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void Each_start_and_finish_report_carries_the_result_of_the_attempt_before_it()
+    {
+        using var flow = new Flow("--level", "2");
+        void Reload()
+        {
+            Flow.Level.RestartSceneForce();
+            flow.Run.StepUntil(() => Flow.Ui.HasWindow<MainMenuWindow>() && !Engine.SceneFade.SceneFader.IsFading, 2000, "the reloaded menu");
+        }
+
+        Flow.Level.LevelStart();
+        Flow.Level.Human!.Kill();
+        flow.WaitFor<FailWindow>();
+        Reload();
+        Flow.Level.LevelStart();
+        Flow.Level.OnHumanFinish();
+        flow.WaitFor<CompleteWindow>();
+        Reload();
+        Flow.Level.LevelStart();
+        Assert.Equal(new[] { "start 1 1 Level02", "fail 1 1 Level02 0", "start 1 2 Level02", "complete 1 2 Level02", "start 2 3 Level03" }, flow.Reports.Calls);
+        var previous = flow.Reports.Lines
+            .Where(l => l.Contains("\"sdk\":\"metrics\"", StringComparison.Ordinal) && l.Contains("\"event\":\"level_", StringComparison.Ordinal))
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("params").GetProperty("previous_result").GetString());
+        // The first attempt of the run has none before it: a loss, as the reports always said.
+        Assert.Equal(new[] { "lose", "lose", "lose", "lose", "win" }, previous);
+    }
+
+    [Fact]
     public void A_restart_of_a_bonus_level_reports_no_fail()
     {
         using var flow = new Flow("--level", "6");   // BonusLevel01

@@ -49,6 +49,10 @@ public sealed class PublisherReportsRunTests
         Assert.Equal(Enumerable.Range(1, 8).Select(n => n.ToString()), finishes.Select(l => l.Text("level_number")));
         Assert.All(starts, l => Assert.Equal(StartKeys, l.Keys));
         Assert.All(finishes, l => Assert.Equal(FinishKeys, l.Keys));
+        // Eight wins in a row: each attempt after the first follows a win.
+        string[] previous = { "lose", "win", "win", "win", "win", "win", "win", "win" };
+        Assert.Equal(previous, starts.Select(l => l.Text("previous_result")));
+        Assert.Equal(previous, finishes.Select(l => l.Text("previous_result")));
         // The app-events service got each name too, right where the metrics service got it.
         foreach (var name in new[] { "level_start", "level_finish" })
             Assert.Equal(8, lines.Count(l => l.Sdk == "app_events" && l.Op == "log_app_event" && l.Event == name));
