@@ -100,7 +100,8 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
         _drawCalls++;
     }
 
-    private static Camera3D BuildView(Camera camera)
+    /// <summary>Raylib's view of <paramref name="camera"/> (the scene's and the world-space canvases').</summary>
+    internal static Camera3D BuildView(Camera camera)
     {
         var t = camera.Transform;
         var position = t.Position;

@@ -5,8 +5,9 @@ namespace Engine.UI;
 /// one layer, over the 3D scene, ordered by <see cref="SortOrder"/> (higher on top; equal orders
 /// keep the order in which the canvases were enabled). A root canvas covers the whole window and
 /// takes its units from a <see cref="CanvasScaler"/> on the same object; a canvas inside another
-/// canvas is laid out like any element but drawn as its own layer. Registered with the
-/// <see cref="UiSystem"/> while enabled; main thread only.
+/// canvas is laid out like any element but drawn as its own layer. A <see cref="WorldSpace"/>
+/// canvas stands in the 3D scene instead. Registered with the <see cref="UiSystem"/> while
+/// enabled; main thread only.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -17,6 +18,17 @@ public sealed class Canvas : Component
     /// layer that is not the game's own (an advertising banner), which only the pointer reaches.
     /// </summary>
     public bool TakesKeyboard = true;
+
+    /// <summary>
+    /// Whether the layer stands in the 3D scene (a sign, a caption over a crowd) instead of lying
+    /// over the window: its rectangle is its own <see cref="UiRect"/> placed around the object's
+    /// position (one canvas unit is one unit of the object's local space, so its scale sets the
+    /// size in metres, +x right and +y up, read looking along the object's forward), drawn with
+    /// the scene's depth after the scene and before the window's canvases. It takes neither the
+    /// pointer nor the keyboard, and masks do not clip inside it. A component that turns the
+    /// object to face the camera keeps it readable from anywhere.
+    /// </summary>
+    public bool WorldSpace;
 
     /// <summary>When it was enabled, to order canvases of equal sort order.</summary>
     internal long Sequence;

@@ -9,7 +9,8 @@ namespace Engine.UI;
 /// Draws the canvases over the 3D scene (draw phase, order 100: after the scene at 0, under the
 /// scene fade at 1000), lowest sort order first, each canvas's tree in hierarchy order (parents
 /// under children), with opacity groups multiplied down the tree and <see cref="RectMask"/>
-/// clipping by scissor. Keeps <see cref="Screen"/> at the window's size. Window host only: made by
+/// clipping by scissor; world-space canvases first, in the 3D scene through the main camera, with
+/// the scene's depth (see <see cref="Canvas.WorldSpace"/>). Keeps <see cref="Screen"/> at the window's size. Window host only: made by
 /// <see cref="Attach"/> once the window is open, so headless runs never load raylib; owns the
 /// fonts and textures it loads and frees them when the host disposes it. Main thread; allocates
 /// nothing per frame once every text, font size and texture has been seen.
@@ -65,10 +66,11 @@ public sealed class UiRenderer : IFrameSystem, IDisposable
         ui.ApplyLayouts();
         ui.SortCanvases();
         var canvases = ui.Canvases;
+        DrawWorldCanvases(canvases);
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || canvas.WorldSpace) continue;
             float alpha = UiTree.GroupsAbove(canvas.GameObject, out _);
             if (alpha <= 0f) continue;
             _scale = UiTree.ScaleOf(canvas.GameObject);
@@ -81,6 +83,45 @@ public sealed class UiRenderer : IFrameSystem, IDisposable
             }
         }
     }
+
+    // Each world-space canvas is drawn as the window's are, in canvas units, through a model matrix
+    // that lays its plane (y down) into the object's local x/y (y up) and then into the world.
+    private void DrawWorldCanvases(IReadOnlyList<Canvas> canvases)
+    {
+        var camera = Camera.Main;
+        if (camera == null || camera.IsDestroyed) return;
+        bool begun = false;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.WorldSpace || canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
+            float alpha = UiTree.GroupsAbove(canvas.GameObject, out _);
+            if (alpha <= 0f) continue;
+            if (!begun)
+            {
+                begun = true;
+                Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+                Raylib.BeginMode3D(SceneRenderer.BuildView(camera));
+                // Seen from behind (a sign the camera passed) it reads mirrored rather than vanishing.
+                Rlgl.DisableBackfaceCulling();
+            }
+            _scale = 1f;
+            _clipDepth = 0;
+            _inWorld = true;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(RaylibSpace.Model(CanvasPlane * canvas.Transform.LocalToWorldMatrix));
+            DrawNode(canvas.GameObject, UiTree.RectOf(canvas.GameObject), alpha, layerRoot: true);
+            Rlgl.PopMatrix();
+            _inWorld = false;
+        }
+        if (!begun) return;
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    private static readonly Matrix4x4 CanvasPlane = Matrix4x4.CreateScale(1f, -1f, 1f);
+
+    private bool _inWorld;
 
     private void DrawNode(GameObject obj, Rect rect, float alpha, bool layerRoot)
     {
@@ -99,9 +140,9 @@ public sealed class UiRenderer : IFrameSystem, IDisposable
             if (!c.Enabled || c.IsDestroyed) continue;
             if (visible && c is Image image) DrawImage(image, pixels, alpha);
             else if (visible && c is Label label) DrawLabel(label, pixels, alpha);
-            else if (c is RectMask) masked = true;
+            else if (c is RectMask) masked = !_inWorld;
         }
-        if (visible && ReferenceEquals(obj, _focused)) DrawFocus(pixels, alpha);
+        if (visible && !_inWorld && ReferenceEquals(obj, _focused)) DrawFocus(pixels, alpha);
         if (masked) PushClip(pixels);
         var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)

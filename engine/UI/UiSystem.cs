@@ -72,7 +72,7 @@ public sealed class UiSystem : IFrameSystem
         for (int i = _canvases.Count - 1; i >= 0; i--)
         {
             var canvas = _canvases[i];
-            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || canvas.WorldSpace) continue;
             float alpha = UiTree.GroupsAbove(canvas.GameObject, out bool blocks);
             if (!blocks || alpha <= 0f) continue;
             var point = screenPosition / UiTree.ScaleOf(canvas.GameObject);
@@ -181,7 +181,7 @@ public sealed class UiSystem : IFrameSystem
         for (int i = _canvases.Count - 1; i >= 0 && _controls.Count == 0; i--)
         {
             var canvas = _canvases[i];
-            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || !canvas.TakesKeyboard) continue;
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || !canvas.TakesKeyboard || canvas.WorldSpace) continue;
             float alpha = UiTree.GroupsAbove(canvas.GameObject, out bool blocks);
             if (!blocks || alpha <= 0f) continue;
             CollectControls(canvas.GameObject, layerRoot: true);

@@ -7,16 +7,21 @@ namespace Engine.UI;
 /// </summary>
 internal static class UiTree
 {
-    /// <summary>The object's rectangle in canvas units: a root canvas is the whole window, an object without a <see cref="UiRect"/> takes its parent's.</summary>
+    /// <summary>The object's rectangle in canvas units: a root canvas is the whole window (a world-space one its own rectangle around its position), an object without a <see cref="UiRect"/> takes its parent's.</summary>
     public static Rect RectOf(GameObject obj)
     {
         var canvas = obj.GetComponent<Canvas>();
         var parent = obj.Transform.Parent;
-        if (canvas != null && (parent == null || RootCanvasOf(parent.GameObject) == null)) return ScreenRect(obj);
+        if (canvas != null && (parent == null || RootCanvasOf(parent.GameObject) == null))
+            return canvas.WorldSpace ? WorldRect(obj) : ScreenRect(obj);
         var parentRect = parent != null ? RectOf(parent.GameObject) : ScreenRect(obj);
         var rect = obj.GetComponent<UiRect>();
         return rect != null ? rect.ComputeRect(parentRect) : parentRect;
     }
+
+    /// <summary>A world-space canvas's rectangle: its <see cref="UiRect"/> laid out around the object's position (pivot at the origin plus the anchored position).</summary>
+    public static Rect WorldRect(GameObject obj) =>
+        obj.GetComponent<UiRect>() is { } rect ? rect.ComputeRect(default) : new Rect(-50f, -50f, 100f, 100f);
 
     /// <summary>The whole window in the canvas units of <paramref name="obj"/>'s canvas.</summary>
     public static Rect ScreenRect(GameObject obj)
@@ -29,6 +34,7 @@ internal static class UiTree
     public static float ScaleOf(GameObject obj)
     {
         var root = RootCanvasOf(obj);
+        if (root != null && root.WorldSpace) return 1f;
         var scaler = root?.GameObject.GetComponent<CanvasScaler>();
         if (scaler == null) return 1f;
         float scale = scaler.ComputeScale(Screen.Width, Screen.Height);

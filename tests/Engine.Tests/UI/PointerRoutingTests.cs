@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -162,5 +163,28 @@ public sealed class PointerRoutingTests
 
         Assert.Equal(new[] { 12.5f, 20f, 10f }, values);
         Assert.Equal(0f, fill.AnchorMax.X);
+    }
+
+    [Fact]
+    public void A_sign_standing_in_the_world_takes_neither_the_pointer_nor_the_keyboard_from_the_window_below()
+    {
+        using var host = new HeadlessHost();
+        var window = UiFixture.Canvas("Window", sortOrder: 0);
+        var below = UiFixture.Button(window, "Below", 100, 100);
+        var sign = new GameObject("Sign").AddComponent<Canvas>();
+        sign.SortOrder = 900;
+        sign.WorldSpace = true;
+        sign.GameObject.AddComponent<UiRect>().SizeDelta = new System.Numerics.Vector2(4000f, 4000f);
+        var onSign = UiFixture.Button(sign, "OnSign", 0, 0, 4000, 4000);
+        onSign.Primary = true;
+        below.Primary = true;
+        var clicks = Record(below, onSign);
+
+        host.VirtualInput.Tap(UiFixture.Px(150, 150));
+        host.Step(4);
+        host.VirtualInput.PressKey(Key.Enter);
+        host.Step(2);
+
+        Assert.Equal(new[] { "Below", "Below" }, clicks);
     }
 }

@@ -20,26 +20,7 @@ public sealed class UiWindowTests
     {
         Assert.SkipUnless(WindowHost.HasDisplay(), NO_DISPLAY);
         using var scratch = new Testing.ScratchFolder("flip-ui-window");
-        string dir = scratch.Path;
-        string shot = Path.Combine(dir, "ui.png");
-        Log.ClearMemory();
-        using (var host = new WindowHost(new HostOptions { UseManualClock = true, Frames = 10, ScreenshotPath = shot, DataDirectory = dir }))
-        {
-            var renderer = UiRenderer.Attach(host);
-            Build();
-            host.Run();
-            Raylib.BeginDrawing();
-            renderer.Run();
-            long allocated = Testing.Allocations.Least(() =>
-            {
-                for (int i = 0; i < 10; i++) renderer.Run();
-            });
-            Raylib.EndDrawing();
-            Assert.Equal(0, allocated);
-        }
-        Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
-
-        var image = Raylib.LoadImage(shot);
+        var image = Raylib.LoadImage(DrawAndShoot(scratch.Path, Build));
         try
         {
             // Units to pixels: 0.5. The blue canvas (order 5) covers the red one (order 1) where both draw.
@@ -58,6 +39,84 @@ public sealed class UiWindowTests
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    [Fact]
+    public void A_world_space_canvas_stands_in_the_scene_readable_the_right_way_round_and_hidden_behind_what_is_nearer()
+    {
+        Assert.SkipUnless(WindowHost.HasDisplay(), NO_DISPLAY);
+        using var scratch = new Testing.ScratchFolder("flip-ui-world");
+        var image = Raylib.LoadImage(DrawAndShoot(scratch.Path, BuildWorld));
+        try
+        {
+            // A 3 m square 6 m ahead (60° of view, 960 px high: about 139 px a metre there), centred on
+            // the window: red on its left half, blue on its right, a dark caption on its top band.
+            Assert.True(Near(Raylib.GetImageColor(image, 190, 480), Red), "the canvas's left half is not on the window's left");
+            Assert.True(Near(Raylib.GetImageColor(image, 350, 480), Blue), "the canvas's right half is not on the window's right");
+            int ink = 0;
+            for (int y = 285; y < 330; y++)
+                for (int x = 80; x < 460; x++)
+                    if (Raylib.GetImageColor(image, x, y).R < 90) ink++;
+            Assert.True(ink > 200, $"the caption on the top band left {ink} dark pixels");
+            Assert.False(Near(Raylib.GetImageColor(image, 350, 650), Blue), "the canvas is drawn over the box standing in front of it");
+            Assert.True(Near(Raylib.GetImageColor(image, 350, 250), Sky), "the canvas is drawn outside its 3 m");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    // Builds the tree, runs ten frames and takes the last one's picture; the drawing allocates nothing once warm and logs no error.
+    private static string DrawAndShoot(string dir, Action build)
+    {
+        string shot = Path.Combine(dir, "ui.png");
+        Log.ClearMemory();
+        using (var host = new WindowHost(new HostOptions { UseManualClock = true, Frames = 10, ScreenshotPath = shot, DataDirectory = dir }))
+        {
+            var renderer = UiRenderer.Attach(host);
+            build();
+            host.Run();
+            Raylib.BeginDrawing();
+            renderer.Run();
+            long allocated = Testing.Allocations.Least(() =>
+            {
+                for (int i = 0; i < 10; i++) renderer.Run();
+            });
+            Raylib.EndDrawing();
+            Assert.Equal(0, allocated);
+        }
+        Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
+        return shot;
+    }
+
+    private static readonly Rgba Sky = new(200, 200, 200);
+
+    private static void BuildWorld()
+    {
+        RenderSettings.SkyTopColor = Sky;
+        RenderSettings.SkyBottomColor = Sky;
+        RenderSettings.Fog = false;
+        new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        var sign = new GameObject("Sign");
+        sign.Transform.Position = new Vector3(0f, 0f, 6f);
+        sign.Transform.LocalScale = new Vector3(0.01f);
+        var canvas = sign.AddComponent<Canvas>();
+        canvas.WorldSpace = true;
+        sign.AddComponent<UiRect>().SizeDelta = new Vector2(300f, 300f);
+        Fill(UiFixture.Box(canvas, "Left", 0, 0, 150, 300), Red);
+        Fill(UiFixture.Box(canvas, "Right", 150, 0, 150, 300), Blue);
+        var caption = UiFixture.Box(canvas, "Caption", 0, 0, 300, 60).AddComponent<Label>();
+        caption.Text = "GO GO GO";
+        caption.FontSize = 50;
+        caption.Color = new Rgba(20, 20, 20);
+        // A grey box 3 m ahead, in front of the canvas's lower right.
+        var box = new GameObject("Box");
+        box.Transform.Position = new Vector3(0.29f, -0.61f, 3f);
+        box.Transform.LocalScale = new Vector3(0.4f);
+        var mesh = box.AddComponent<MeshRenderer>();
+        mesh.Mesh = PrimitiveMesh.Box;
+        mesh.Color = new Rgba(120, 120, 120);
     }
 
     private static void Build()
