@@ -41,6 +41,9 @@ public sealed partial class EngineRuntime
     // Platform services.
     internal readonly ApplicationState Application = new();
     internal readonly RandomState Random = new();
+
+    /// <summary>The side sequence of <see cref="GameRandom.Cosmetic"/>.</summary>
+    internal readonly RandomState CosmeticRandom = new();
     internal readonly LogState Log = new();
     internal readonly ScreenState Screen = new();
     internal readonly DebugDrawBuffer DebugDraw = new();

@@ -2,21 +2,34 @@ namespace Engine;
 
 /// <summary>
 /// The one uniform random generator of the game (xorshift128+ state, seedable). Float ranges
-/// include both ends, integer ranges exclude the upper one. Main thread only.
+/// include both ends, integer ranges exclude the upper one. Beside it, <see cref="Cosmetic"/>
+/// draws for choices that only dress the screen (which caption a sign shows), from a sequence
+/// of its own seeded with the same seed, so they never shift what the play draws. Main thread only.
 /// </summary>
 public static class GameRandom
 {
     private static RandomState State => EngineRuntime.Current.Random;
 
-    /// <summary>Restarts the sequence; the same seed gives the same sequence on every run.</summary>
+    // The side sequence starts elsewhere in the seed's space than the main one.
+    private const ulong COSMETIC_SALT = 0xD1B54A32D192ED03UL;
+
+    /// <summary>Restarts the sequence and the side sequence; the same seed gives the same sequences on every run.</summary>
     public static void InitState(int seed)
     {
-        var state = State;
-        ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
+        Seed(State, (ulong)(uint)seed);
+        Seed(EngineRuntime.Current.CosmeticRandom, (ulong)(uint)seed ^ COSMETIC_SALT);
+    }
+
+    private static void Seed(RandomState state, ulong seed)
+    {
+        ulong z = seed + 0x9E3779B97F4A7C15UL;
         state.S0 = SplitMix(ref z);
         state.S1 = SplitMix(ref z);
         if (state.S0 == 0 && state.S1 == 0) state.S1 = 1;
     }
+
+    /// <summary>An integer in [min, max) (min when max &lt;= min) from the side sequence: for what only dresses the screen, never for the play.</summary>
+    public static int Cosmetic(int min, int max) => Range(EngineRuntime.Current.CosmeticRandom, min, max);
 
     /// <summary>
     /// Runs <paramref name="work"/> and puts the sequence back where it was before, also when it
@@ -46,16 +59,19 @@ public static class GameRandom
     public static float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>An integer in [min, max): the upper end is excluded; min when max &lt;= min.</summary>
-    public static int Range(int min, int max)
+    public static int Range(int min, int max) => Range(State, min, max);
+
+    private static int Range(RandomState state, int min, int max)
     {
         if (max <= min) return min;
         ulong span = (ulong)((long)max - min);
-        return (int)(min + (long)(NextUInt64() % span));
+        return (int)(min + (long)(NextUInt64(state) % span));
     }
 
-    private static ulong NextUInt64()
+    private static ulong NextUInt64() => NextUInt64(State);
+
+    private static ulong NextUInt64(RandomState state)
     {
-        var state = State;
         ulong s1 = state.S0, s0 = state.S1;
         state.S0 = s0;
         s1 ^= s1 << 23;

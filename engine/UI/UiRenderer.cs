@@ -104,6 +104,9 @@ public sealed class UiRenderer : IFrameSystem, IDisposable
                 Raylib.BeginMode3D(SceneRenderer.BuildView(camera));
                 // Seen from behind (a sign the camera passed) it reads mirrored rather than vanishing.
                 Rlgl.DisableBackfaceCulling();
+                // Tested against the scene's depth but writing none: the canvas's own parts lie in one
+                // plane and cover each other in drawing order, as on the window.
+                Rlgl.DisableDepthMask();
             }
             _scale = 1f;
             _clipDepth = 0;
@@ -115,6 +118,9 @@ public sealed class UiRenderer : IFrameSystem, IDisposable
             _inWorld = false;
         }
         if (!begun) return;
+        // The states apply when the batch is drawn, so it is drawn before they are put back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
