@@ -77,7 +77,7 @@ public sealed class MovingDecorTests
     }
 
     [Fact]
-    public void The_praise_of_a_good_flip_faces_the_camera_that_looks_down_on_the_course()
+    public void The_praise_of_a_good_flip_shows_one_word_facing_the_camera_that_looks_down_on_the_course()
     {
         using var run = new GameRun("--autoplay", "--bot-careless", "--level", "1", "--ads-banner", "off");
         run.App.Start();
@@ -117,12 +117,18 @@ public sealed class MovingDecorTests
 
     private static GameObject? Find(string path) => SceneObjectUtils.FindDescendentByPathOnRoots(path);
 
-    // The praise copies live beside the registry, in the scene that outlives the levels.
+    // The praise copies live beside the registry, in the scene that outlives the levels; a praise in
+    // its pop shows one of its words.
     private static GameObject? ShownWords()
     {
         foreach (var root in GameManager.instance!.GameObject.Scene!.GetRootGameObjects())
-            if (root.ActiveInHierarchy && root.GetComponent<PraiseText>() != null && root.Transform.LocalScale.X > 0.5f)
-                return SceneObjectUtils.FindDescendent(root, "Words");
+        {
+            if (!root.ActiveInHierarchy || root.GetComponent<PraiseText>() == null || root.Transform.LocalScale.X < 0.5f) continue;
+            var shown = root.Transform.Children.Where(c => c.GameObject.ActiveSelf).ToList();
+            Assert.Single(shown);
+            Assert.NotEmpty(shown[0].GameObject.GetComponentsInChildren<MeshRenderer>());
+            return shown[0].GameObject;
+        }
         return null;
     }
 
