@@ -12,10 +12,11 @@ namespace ru.tavrin.game.Utils.Trajectory;
 // operations the torque's own try made, so the record holds what stepping it alone would have.
 public static partial class TrajectoryCalculator
 {
-    private readonly ref struct Flight
+    private readonly ref partial struct Flight
     {
         private readonly Trajectory _record;
         private readonly Clearance[] _clearance;
+        private readonly float[] _rolls;
         private readonly TrajectoryProbe _probe;
         private readonly PhysicsQueries _queries;
         private readonly ForceMode _torqueMode;
@@ -34,6 +35,7 @@ public static partial class TrajectoryCalculator
             SharedRecord shared = PrepareSharedRecord(trajectoryDuration);
             _record = shared.Trajectory;
             _clearance = shared.Clearance;
+            _rolls = shared.Rolls;
             Array.Clear(_clearance);
             _torqueMode = torqueMode;
             _minAngle = minAngle;

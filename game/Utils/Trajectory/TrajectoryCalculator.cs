@@ -38,6 +38,9 @@ public static partial class TrajectoryCalculator
     {
         public readonly Trajectory Trajectory = new();
         public Clearance[] Clearance = [];
+
+        // Per state, the rolls of a block of torques side by side (see Flight.Search).
+        public float[] Rolls = [];
     }
 
     /// <summary>
@@ -119,18 +122,9 @@ public static partial class TrajectoryCalculator
     public static Vector3 GetTorqueOptimized(Rigidbody body, CapsuleCollider failCapsule, Vector3 force, ForceMode forceMode, Vector3 startTorque, Vector3 defaultTorque, ForceMode torqueForceMode, Vector3 torqueDelta, out Trajectory trajectory, float trajectoryDuration, float minAngle, float maxAngle, int maxIterations)
     {
         var flight = new Flight(body, failCapsule, force, forceMode, torqueForceMode, trajectoryDuration, minAngle, maxAngle);
-        Vector3 torque = startTorque;
-        for (int k = 0; ; k++)
-        {
-            TrajectoryStatus status = flight.Try(torque, out int stepsCount);
-            bool last = status is TrajectoryStatus.FOUNDED or TrajectoryStatus.ANGULAR_LIMIT_REACHED or TrajectoryStatus.WRONG_DIRECTION || k >= maxIterations;
-            if (last)
-            {
-                trajectory = flight.Keep(torque, status, stepsCount);
-                return status == TrajectoryStatus.WRONG_DIRECTION ? defaultTorque : torque;
-            }
-            torque += torqueDelta;
-        }
+        TrajectoryStatus status = flight.Search(startTorque, torqueDelta, maxIterations, out Vector3 torque, out int stepsCount);
+        trajectory = flight.Keep(torque, status, stepsCount);
+        return status == TrajectoryStatus.WRONG_DIRECTION ? defaultTorque : torque;
     }
 
     /// <summary>Whether a finished trajectory lands within [minAngle, maxAngle], probing from state SKIP_FRAMES on.</summary>
@@ -158,9 +152,11 @@ public static partial class TrajectoryCalculator
         pivot + Vector3.Transform(vector - pivot, rotation);
 
     /// <summary>The z Euler angle brought into [-180, 180] (180 maps to -180 and -180 to 180).</summary>
-    internal static float RollAngle(Vector3 rotationDegrees)
+    internal static float RollAngle(Vector3 rotationDegrees) => RollAngle(rotationDegrees.Z);
+
+    private static float RollAngle(float rollDegrees)
     {
-        float roll = rotationDegrees.Z % 360f;
+        float roll = rollDegrees % 360f;
         if (roll >= 180f) roll -= 360f;
         else if (roll <= -180f) roll += 360f;
         return roll;
@@ -200,6 +196,7 @@ public static partial class TrajectoryCalculator
         record.Rotations = new Vector3[count];
         record.AngularVelocities = new Vector3[count];
         shared.Clearance = new Clearance[count];
+        shared.Rolls = new float[count * Flight.LANES];
         return shared;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Engine;
 using Engine.Physics;
 
@@ -81,6 +82,24 @@ internal readonly struct TrajectoryProbe
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector3 PlaceSphere(Vector3 position, Quaternion rotation) => position + Vector3.Transform(_sphereOffset, rotation);
+
+    /// <summary>
+    /// <see cref="Place(Vector3, Quaternion, out Vector3, out Vector3, out Vector3, out Vector3)"/> of
+    /// eight states at once, each turned about z alone (the rotation (0, 0, z, w) of its lane), with
+    /// the same operations lane by lane, so each lane's points carry the bits one placement gives.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void PlaceInPlane(Vector3x8 positions, Vector256<float> z, Vector256<float> w, out Vector3x8 capsuleStart, out Vector3x8 capsuleEnd, out Vector3x8 sphereCenter)
+    {
+        Vector256<float> none = Vector256<float>.Zero;
+        Vector3x8 capsuleCenter = positions + Vector3x8.Transform((positions + Vector3x8.Broadcast(_capsuleOffset)) - positions, none, none, z, w);
+        Vector3x8 axis = capsuleCenter - positions;
+        Vector256<float> length = axis.Length();
+        axis = Vector3x8.Select(Vector256.LessThanOrEqual(length, Vector256.Create(0.00001f)), default, axis / length);
+        capsuleStart = capsuleCenter - _capsuleHalfSegment * axis;
+        capsuleEnd = capsuleCenter + _capsuleHalfSegment * axis;
+        sphereCenter = positions + Vector3x8.Transform(Vector3x8.Broadcast(_sphereOffset), none, none, z, w);
+    }
 
     public bool CapsuleTouches(Vector3 capsuleStart, Vector3 capsuleEnd) =>
         Physics.CheckCapsule(capsuleStart, capsuleEnd, _capsuleRadius, GEOMETRY_LAYER_MASK);

@@ -1,0 +1,189 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using Engine;
+
+namespace ru.tavrin.game.Utils.Trajectory;
+
+// The search's row of torques, tried in turn with the answers trying each alone gives. When the
+// flight stays in the plane, the torques go in blocks: the rolls of a block's torques are stepped
+// side by side, one torque to a vector lane, and a torque's probes are placed eight states at a
+// time (Vector3x8), each lane with the operations, and so the bits, of one placement. The checks
+// themselves are made one by one in the order trying the torque alone makes them, up to its first
+// contact, so the search asks the physics exactly what it asked before.
+public static partial class TrajectoryCalculator
+{
+    private readonly ref partial struct Flight
+    {
+        /// <summary>Torques stepped together, and states placed together.</summary>
+        public const int LANES = 8;
+
+        /// <summary>
+        /// Tries startTorque, then adds torqueDelta up to maxIterations times, stopping at the first
+        /// torque that lands within the angles, passes the spin limit or at a backward jump; the last
+        /// torque tried and its outcome.
+        /// </summary>
+        [SkipLocalsInit]
+        public TrajectoryStatus Search(Vector3 startTorque, Vector3 torqueDelta, int maxIterations, out Vector3 torque, out int stepsCount)
+        {
+            if (_wrongDirection || !_startsInPlane || !Vector3x8.IsHardwareAccelerated)
+                return SearchOneByOne(startTorque, torqueDelta, maxIterations, out torque, out stepsCount);
+
+            Span<Vector3> torques = stackalloc Vector3[LANES];
+            Span<float> spins = stackalloc float[LANES];
+            Span<TorqueKind> kinds = stackalloc TorqueKind[LANES];
+            Vector3 next = startTorque;
+            for (int first = 0; ; first += LANES)
+            {
+                int count = (int)Math.Clamp((long)maxIterations - first + 1, 1, LANES);
+                for (int lane = 0; lane < count; lane++)
+                {
+                    torques[lane] = next;
+                    next += torqueDelta;
+                    bool fits = StartSpin(torques[lane], out Vector3 spin);
+                    kinds[lane] = !fits ? TorqueKind.OverLimit : spin.X == 0f && spin.Y == 0f ? TorqueKind.InPlane : TorqueKind.Tilting;
+                    spins[lane] = fits ? spin.Z : 0f;
+                }
+                StepRolls(spins);
+                for (int lane = 0; lane < count; lane++)
+                {
+                    torque = torques[lane];
+                    stepsCount = 0;
+                    TrajectoryStatus status = kinds[lane] switch
+                    {
+                        TorqueKind.OverLimit => TrajectoryStatus.ANGULAR_LIMIT_REACHED,
+                        TorqueKind.InPlane => TryInPlane(lane, out stepsCount),
+                        _ => Try(torque, out stepsCount),
+                    };
+                    if (status is TrajectoryStatus.FOUNDED or TrajectoryStatus.ANGULAR_LIMIT_REACHED || first + lane >= maxIterations) return status;
+                }
+            }
+        }
+
+        private TrajectoryStatus SearchOneByOne(Vector3 startTorque, Vector3 torqueDelta, int maxIterations, out Vector3 torque, out int stepsCount)
+        {
+            torque = startTorque;
+            for (int k = 0; ; k++)
+            {
+                TrajectoryStatus status = Try(torque, out stepsCount);
+                if (status is TrajectoryStatus.FOUNDED or TrajectoryStatus.ANGULAR_LIMIT_REACHED or TrajectoryStatus.WRONG_DIRECTION || k >= maxIterations) return status;
+                torque += torqueDelta;
+            }
+        }
+
+        // The roll of every state for each lane's spin, as Try turns it: rolls[state * LANES + lane].
+        private void StepRolls(ReadOnlySpan<float> spins)
+        {
+            float[] rolls = _rolls;
+            int last = _record.Positions.Length - 1;
+            Vector256<float> roll = Vector256.Create(_startRotation.Z), spin = Vector256.Create(spins);
+            for (int i = 0; i < last; i++)
+            {
+                roll.CopyTo(rolls.AsSpan(i * LANES, LANES));
+                roll += spin * _rotationStep;
+                spin *= _angularDragFactor;
+            }
+        }
+
+        // Try for a torque whose spin keeps the body in the plane (its rolls in the lane given).
+        // From each state near something on, the next eight states not known to be clear are
+        // placed at once; those not yet known near or clear are asked about just before their
+        // probes, so the checks are the ones trying the torque alone makes, in its order.
+        [SkipLocalsInit]
+        private TrajectoryStatus TryInPlane(int lane, out int stepsCount)
+        {
+            Clearance[] clearance = _clearance;
+            Vector3[] positions = _record.Positions;
+            int last = positions.Length - 1;
+            Span<int> states = stackalloc int[LANES];
+            for (int i = SKIP_FRAMES + 1; i < last;)
+            {
+                if (!IsNear(positions, i))
+                {
+                    i++;
+                    continue;
+                }
+                int count = 0;
+                for (states[count++] = i++; count < LANES && i < last; i++)
+                    if (clearance[i] != Clearance.Clear) states[count++] = i;
+                if (ProbeInPlane(states[..count], lane, out TrajectoryStatus status, out stepsCount)) return status;
+            }
+            stepsCount = last;
+            return TrajectoryStatus.DURATION_LIMIT_REACHED;
+        }
+
+        // Places the probes of up to eight states at once (the first known to be near something),
+        // then checks them in order, each after asking whether it is near anything if that is not
+        // known yet; true at the first contact, with its outcome and state.
+        [SkipLocalsInit]
+        private bool ProbeInPlane(ReadOnlySpan<int> states, int lane, out TrajectoryStatus status, out int stepsCount)
+        {
+            Vector3[] positions = _record.Positions;
+            float[] rolls = _rolls;
+            Span<float> x = stackalloc float[LANES], y = stackalloc float[LANES], z = stackalloc float[LANES], roll = stackalloc float[LANES];
+            for (int l = 0; l < LANES; l++)
+            {
+                // Lanes past the states given repeat the last one.
+                int state = states[Math.Min(l, states.Length - 1)];
+                Vector3 p = positions[state];
+                x[l] = p.X;
+                y[l] = p.Y;
+                z[l] = p.Z;
+                roll[l] = rolls[state * LANES + lane];
+            }
+            Vector256<float> rollLanes = Vector256.Create((ReadOnlySpan<float>)roll);
+            if (!EulerAngles.TryRollsToQuaternions(rollLanes, out Vector256<float> qz, out Vector256<float> qw))
+                TurnOneByOne(roll, out qz, out qw);
+            var at = new Vector3x8(Vector256.Create((ReadOnlySpan<float>)x), Vector256.Create((ReadOnlySpan<float>)y), Vector256.Create((ReadOnlySpan<float>)z));
+            _probe.PlaceInPlane(at, qz, qw, out Vector3x8 capsuleStart, out Vector3x8 capsuleEnd, out Vector3x8 sphereCenter);
+            Span<float> points = stackalloc float[9 * LANES];
+            capsuleStart.CopyTo(points);
+            capsuleEnd.CopyTo(points[(3 * LANES)..]);
+            sphereCenter.CopyTo(points[(6 * LANES)..]);
+
+            for (int l = 0; l < states.Length; l++)
+            {
+                stepsCount = states[l];
+                if (l > 0 && !IsNear(positions, stepsCount)) continue;
+                if (_queries.CheckCapsule(Point(points, 0, l), Point(points, 3, l), _probe.CapsuleRadius, GEOMETRY_LAYER_MASK))
+                {
+                    status = TrajectoryStatus.FAILED;
+                    return true;
+                }
+                if (_queries.CheckSphere(Point(points, 6, l), _probe.SphereRadius, GEOMETRY_LAYER_MASK))
+                {
+                    status = IsInRange(RollAngle(roll[l]), _minAngle, _maxAngle) ? TrajectoryStatus.FOUNDED : TrajectoryStatus.DURATION_LIMIT_REACHED;
+                    return true;
+                }
+            }
+            status = TrajectoryStatus.DURATION_LIMIT_REACHED;
+            stepsCount = 0;
+            return false;
+        }
+
+        // Lane l of the points whose x lanes start at row (y and z follow).
+        private static Vector3 Point(ReadOnlySpan<float> points, int row, int l) =>
+            new(points[row * LANES + l], points[(row + 1) * LANES + l], points[(row + 2) * LANES + l]);
+
+        [SkipLocalsInit]
+        private static void TurnOneByOne(ReadOnlySpan<float> rolls, out Vector256<float> z, out Vector256<float> w)
+        {
+            Span<float> zs = stackalloc float[LANES], ws = stackalloc float[LANES];
+            for (int l = 0; l < LANES; l++)
+            {
+                Quaternion q = EulerAngles.RollToQuaternion(rolls[l]);
+                zs[l] = q.Z;
+                ws[l] = q.W;
+            }
+            z = Vector256.Create((ReadOnlySpan<float>)zs);
+            w = Vector256.Create((ReadOnlySpan<float>)ws);
+        }
+
+        private enum TorqueKind : byte
+        {
+            InPlane,
+            Tilting,
+            OverLimit,
+        }
+    }
+}
