@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Engine;
@@ -34,9 +35,11 @@ public readonly struct Vector3x8
     /// <summary>Writes the x lanes, then the y and the z lanes, to the first 24 places of <paramref name="destination"/>.</summary>
     public void CopyTo(Span<float> destination)
     {
-        X.CopyTo(destination);
-        Y.CopyTo(destination[8..]);
-        Z.CopyTo(destination[16..]);
+        if (destination.Length < 24) throw new ArgumentException("Room for 24 numbers is needed", nameof(destination));
+        ref float first = ref MemoryMarshal.GetReference(destination);
+        X.StoreUnsafe(ref first);
+        Y.StoreUnsafe(ref first, 8);
+        Z.StoreUnsafe(ref first, 16);
     }
 
     public static Vector3x8 operator +(Vector3x8 a, Vector3x8 b) => new(a.X + b.X, a.Y + b.Y, a.Z + b.Z);

@@ -51,10 +51,14 @@ public static partial class TrajectoryCalculator
             _wrongDirection = velocity.X < WRONG_DIRECTION_SPEED;
             if (_wrongDirection) return;
             velocities[0] = velocity;
-            for (int i = 0; i < positions.Length - 1; i++)
+            // The running state stays in registers: each step only writes the record.
+            Vector3 position = positions[0];
+            for (int i = 1; i < positions.Length; i++)
             {
-                positions[i + 1] = positions[i] + velocities[i] * _dt;
-                velocities[i + 1] = (velocities[i] + gravityStep) * linearDragFactor;
+                position += velocity * _dt;
+                velocity = (velocity + gravityStep) * linearDragFactor;
+                positions[i] = position;
+                velocities[i] = velocity;
             }
 
             _maxAngularVelocity = body.MaxAngularVelocity;
@@ -129,10 +133,13 @@ public static partial class TrajectoryCalculator
             rotations[0] = _startRotation;
             if (!StartSpin(torque, out Vector3 angularVelocity)) return record;
             angularVelocities[0] = angularVelocity;
-            for (int i = 0; i < stepsCount; i++)
+            Vector3 rotation = _startRotation;
+            for (int i = 1; i <= stepsCount; i++)
             {
-                rotations[i + 1] = rotations[i] + angularVelocities[i] * _rotationStep;
-                angularVelocities[i + 1] = angularVelocities[i] * _angularDragFactor;
+                rotation += angularVelocity * _rotationStep;
+                angularVelocity *= _angularDragFactor;
+                rotations[i] = rotation;
+                angularVelocities[i] = angularVelocity;
             }
             return record;
         }

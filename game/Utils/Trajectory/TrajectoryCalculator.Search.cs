@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Engine;
 
@@ -74,12 +75,13 @@ public static partial class TrajectoryCalculator
         // The roll of every state for each lane's spin, as Try turns it: rolls[state * LANES + lane].
         private void StepRolls(ReadOnlySpan<float> spins)
         {
-            float[] rolls = _rolls;
             int last = _record.Positions.Length - 1;
-            Vector256<float> roll = Vector256.Create(_startRotation.Z), spin = Vector256.Create(spins);
+            ref float rolls = ref MemoryMarshal.GetArrayDataReference(_rolls);
+            if (_rolls.Length < last * LANES) throw new InvalidOperationException("The rolls' room is smaller than the record");
+            Vector256<float> roll = Vector256.Create(_startRotation.Z), spin = Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(spins));
             for (int i = 0; i < last; i++)
             {
-                roll.CopyTo(rolls.AsSpan(i * LANES, LANES));
+                roll.StoreUnsafe(ref rolls, (nuint)(i * LANES));
                 roll += spin * _rotationStep;
                 spin *= _angularDragFactor;
             }
@@ -120,28 +122,27 @@ public static partial class TrajectoryCalculator
         {
             Vector3[] positions = _record.Positions;
             float[] rolls = _rolls;
-            Span<float> x = stackalloc float[LANES], y = stackalloc float[LANES], z = stackalloc float[LANES], roll = stackalloc float[LANES];
-            for (int l = 0; l < LANES; l++)
-            {
-                // Lanes past the states given repeat the last one.
-                int state = states[Math.Min(l, states.Length - 1)];
-                Vector3 p = positions[state];
-                x[l] = p.X;
-                y[l] = p.Y;
-                z[l] = p.Z;
-                roll[l] = rolls[state * LANES + lane];
-            }
-            Vector256<float> rollLanes = Vector256.Create((ReadOnlySpan<float>)roll);
-            if (!EulerAngles.TryRollsToQuaternions(rollLanes, out Vector256<float> qz, out Vector256<float> qw))
+            int count = states.Length;
+            // Lanes past the states given repeat the last one.
+            Span<int> at = stackalloc int[LANES];
+            for (int l = 0; l < LANES; l++) at[l] = states[l < count ? l : count - 1];
+            Vector3 p0 = positions[at[0]], p1 = positions[at[1]], p2 = positions[at[2]], p3 = positions[at[3]];
+            Vector3 p4 = positions[at[4]], p5 = positions[at[5]], p6 = positions[at[6]], p7 = positions[at[7]];
+            var where = new Vector3x8(
+                Vector256.Create(p0.X, p1.X, p2.X, p3.X, p4.X, p5.X, p6.X, p7.X),
+                Vector256.Create(p0.Y, p1.Y, p2.Y, p3.Y, p4.Y, p5.Y, p6.Y, p7.Y),
+                Vector256.Create(p0.Z, p1.Z, p2.Z, p3.Z, p4.Z, p5.Z, p6.Z, p7.Z));
+            Vector256<float> roll = Vector256.Create(rolls[at[0] * LANES + lane], rolls[at[1] * LANES + lane], rolls[at[2] * LANES + lane], rolls[at[3] * LANES + lane],
+                rolls[at[4] * LANES + lane], rolls[at[5] * LANES + lane], rolls[at[6] * LANES + lane], rolls[at[7] * LANES + lane]);
+            if (!EulerAngles.TryRollsToQuaternions(roll, out Vector256<float> qz, out Vector256<float> qw))
                 TurnOneByOne(roll, out qz, out qw);
-            var at = new Vector3x8(Vector256.Create((ReadOnlySpan<float>)x), Vector256.Create((ReadOnlySpan<float>)y), Vector256.Create((ReadOnlySpan<float>)z));
-            _probe.PlaceInPlane(at, qz, qw, out Vector3x8 capsuleStart, out Vector3x8 capsuleEnd, out Vector3x8 sphereCenter);
+            _probe.PlaceInPlane(where, qz, qw, out Vector3x8 capsuleStart, out Vector3x8 capsuleEnd, out Vector3x8 sphereCenter);
             Span<float> points = stackalloc float[9 * LANES];
             capsuleStart.CopyTo(points);
             capsuleEnd.CopyTo(points[(3 * LANES)..]);
             sphereCenter.CopyTo(points[(6 * LANES)..]);
 
-            for (int l = 0; l < states.Length; l++)
+            for (int l = 0; l < count; l++)
             {
                 stepsCount = states[l];
                 if (l > 0 && !IsNear(positions, stepsCount)) continue;
@@ -152,7 +153,7 @@ public static partial class TrajectoryCalculator
                 }
                 if (_queries.CheckSphere(Point(points, 6, l), _probe.SphereRadius, GEOMETRY_LAYER_MASK))
                 {
-                    status = IsInRange(RollAngle(roll[l]), _minAngle, _maxAngle) ? TrajectoryStatus.FOUNDED : TrajectoryStatus.DURATION_LIMIT_REACHED;
+                    status = IsInRange(RollAngle(roll.GetElement(l)), _minAngle, _maxAngle) ? TrajectoryStatus.FOUNDED : TrajectoryStatus.DURATION_LIMIT_REACHED;
                     return true;
                 }
             }
@@ -165,18 +166,14 @@ public static partial class TrajectoryCalculator
         private static Vector3 Point(ReadOnlySpan<float> points, int row, int l) =>
             new(points[row * LANES + l], points[(row + 1) * LANES + l], points[(row + 2) * LANES + l]);
 
-        [SkipLocalsInit]
-        private static void TurnOneByOne(ReadOnlySpan<float> rolls, out Vector256<float> z, out Vector256<float> w)
+        private static void TurnOneByOne(Vector256<float> rolls, out Vector256<float> z, out Vector256<float> w)
         {
-            Span<float> zs = stackalloc float[LANES], ws = stackalloc float[LANES];
-            for (int l = 0; l < LANES; l++)
-            {
-                Quaternion q = EulerAngles.RollToQuaternion(rolls[l]);
-                zs[l] = q.Z;
-                ws[l] = q.W;
-            }
-            z = Vector256.Create((ReadOnlySpan<float>)zs);
-            w = Vector256.Create((ReadOnlySpan<float>)ws);
+            Quaternion q0 = EulerAngles.RollToQuaternion(rolls[0]), q1 = EulerAngles.RollToQuaternion(rolls[1]);
+            Quaternion q2 = EulerAngles.RollToQuaternion(rolls[2]), q3 = EulerAngles.RollToQuaternion(rolls[3]);
+            Quaternion q4 = EulerAngles.RollToQuaternion(rolls[4]), q5 = EulerAngles.RollToQuaternion(rolls[5]);
+            Quaternion q6 = EulerAngles.RollToQuaternion(rolls[6]), q7 = EulerAngles.RollToQuaternion(rolls[7]);
+            z = Vector256.Create(q0.Z, q1.Z, q2.Z, q3.Z, q4.Z, q5.Z, q6.Z, q7.Z);
+            w = Vector256.Create(q0.W, q1.W, q2.W, q3.W, q4.W, q5.W, q6.W, q7.W);
         }
 
         private enum TorqueKind : byte
