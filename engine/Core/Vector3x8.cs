@@ -33,6 +33,7 @@ public readonly struct Vector3x8
     public Vector3 this[int lane] => new(X.GetElement(lane), Y.GetElement(lane), Z.GetElement(lane));
 
     /// <summary>Writes the x lanes, then the y and the z lanes, to the first 24 places of <paramref name="destination"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void CopyTo(Span<float> destination)
     {
         if (destination.Length < 24) throw new ArgumentException("Room for 24 numbers is needed", nameof(destination));

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Physics;
@@ -15,6 +16,7 @@ public static partial class TrajectoryCalculator
     private readonly ref partial struct Flight
     {
         private readonly Trajectory _record;
+        private readonly SharedRecord _shared;
         private readonly Clearance[] _clearance;
         private readonly float[] _rolls;
         private readonly TrajectoryProbe _probe;
@@ -34,7 +36,10 @@ public static partial class TrajectoryCalculator
             RequireBodyAndCapsule(body, failCapsule);
             SharedRecord shared = PrepareSharedRecord(trajectoryDuration);
             _record = shared.Trajectory;
+            _shared = shared;
             _clearance = shared.Clearance;
+            shared.NearCount = 0;
+            shared.Frontier = SKIP_FRAMES + 1;
             _rolls = shared.Rolls;
             Array.Clear(_clearance);
             _torqueMode = torqueMode;
@@ -163,6 +168,10 @@ public static partial class TrajectoryCalculator
             {
                 known = _probe.AnythingNear(positions[i], _queries) ? Clearance.Near : Clearance.Clear;
                 _clearance[i] = known;
+                SharedRecord shared = _shared;
+                Debug.Assert(i == shared.Frontier, "the states are asked about in order");
+                shared.Frontier = i + 1;
+                if (known == Clearance.Near) shared.NearStates[shared.NearCount++] = i;
             }
             return known == Clearance.Near;
         }

@@ -88,35 +88,42 @@ public static partial class TrajectoryCalculator
         }
 
         // Try for a torque whose spin keeps the body in the plane (its rolls in the lane given).
-        // From each state near something on, the next eight states not known to be clear are
-        // placed at once; those not yet known near or clear are asked about just before their
-        // probes, so the checks are the ones trying the torque alone makes, in its order.
+        // The states are placed eight at a time: the states known to be near something first, in
+        // order, then, past the states known, the next ones from a state found near on. Those not
+        // yet known near or clear are asked about just before their probes, so the checks are the
+        // ones trying the torque alone makes, in its order.
         [SkipLocalsInit]
         private TrajectoryStatus TryInPlane(int lane, out int stepsCount)
         {
-            Clearance[] clearance = _clearance;
+            SharedRecord shared = _shared;
+            int[] near = shared.NearStates;
             Vector3[] positions = _record.Positions;
             int last = positions.Length - 1;
             Span<int> states = stackalloc int[LANES];
-            for (int i = SKIP_FRAMES + 1; i < last;)
+            for (int listed = 0; ;)
             {
-                if (!IsNear(positions, i))
+                int count = 0;
+                while (count < LANES && listed < shared.NearCount) states[count++] = near[listed++];
+                if (count == 0)
                 {
-                    i++;
+                    // Past the states known: on to the next one near something.
+                    if (shared.Frontier >= last) break;
+                    IsNear(positions, shared.Frontier);
                     continue;
                 }
-                int count = 0;
-                for (states[count++] = i++; count < LANES && i < last; i++)
-                    if (clearance[i] != Clearance.Clear) states[count++] = i;
+                // The states found near among those not known yet are probed here: past them in the list.
+                int known = shared.NearCount;
+                for (int unknown = shared.Frontier; count < LANES && unknown < last; unknown++) states[count++] = unknown;
                 if (ProbeInPlane(states[..count], lane, out TrajectoryStatus status, out stepsCount)) return status;
+                listed += shared.NearCount - known;
             }
             stepsCount = last;
             return TrajectoryStatus.DURATION_LIMIT_REACHED;
         }
 
-        // Places the probes of up to eight states at once (the first known to be near something),
-        // then checks them in order, each after asking whether it is near anything if that is not
-        // known yet; true at the first contact, with its outcome and state.
+        // Places the probes of the states given (in order: some known to be near something, then
+        // some not known yet), then checks them in order, each after asking whether it is near
+        // anything if that is not known yet; true at the first contact, with its outcome and state.
         [SkipLocalsInit]
         private bool ProbeInPlane(ReadOnlySpan<int> states, int lane, out TrajectoryStatus status, out int stepsCount)
         {
@@ -145,7 +152,7 @@ public static partial class TrajectoryCalculator
             for (int l = 0; l < count; l++)
             {
                 stepsCount = states[l];
-                if (l > 0 && !IsNear(positions, stepsCount)) continue;
+                if (!IsNear(positions, stepsCount)) continue;
                 if (_queries.CheckCapsule(Point(points, 0, l), Point(points, 3, l), _probe.CapsuleRadius, GEOMETRY_LAYER_MASK))
                 {
                     status = TrajectoryStatus.FAILED;

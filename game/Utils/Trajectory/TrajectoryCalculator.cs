@@ -39,6 +39,13 @@ public static partial class TrajectoryCalculator
         public readonly Trajectory Trajectory = new();
         public Clearance[] Clearance = [];
 
+        // The predictions of one search walk the states in order and ask about each state they
+        // reach the first time, so the states known near or clear are all those before Frontier;
+        // the near ones among them, in order, are NearStates[0..NearCount).
+        public int[] NearStates = [];
+        public int NearCount;
+        public int Frontier;
+
         // Per state, the rolls of a block of torques side by side (see Flight.Search).
         public float[] Rolls = [];
     }
@@ -196,6 +203,7 @@ public static partial class TrajectoryCalculator
         record.Rotations = new Vector3[count];
         record.AngularVelocities = new Vector3[count];
         shared.Clearance = new Clearance[count];
+        shared.NearStates = new int[count];
         shared.Rolls = new float[count * Flight.LANES];
         return shared;
     }
