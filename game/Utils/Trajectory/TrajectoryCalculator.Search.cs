@@ -7,17 +7,24 @@ using Engine;
 namespace ru.tavrin.game.Utils.Trajectory;
 
 // The search's row of torques, tried in turn with the answers trying each alone gives. When the
-// flight stays in the plane, the torques go in blocks: the rolls of a block's torques are stepped
-// side by side, one torque to a vector lane, and a torque's probes are placed eight states at a
-// time (Vector3x8), each lane with the operations, and so the bits, of one placement. The checks
+// flight stays in the plane, the torques go in blocks of eight, one torque to a vector lane: the
+// rolls of a block's torques are stepped side by side, and the probes of a state are placed for
+// all the block's torques at once (Vector3x8), each lane with the operations, and so the bits, of
+// one placement; the torques after the first mostly find their states placed already. The checks
 // themselves are made one by one in the order trying the torque alone makes them, up to its first
 // contact, so the search asks the physics exactly what it asked before.
 public static partial class TrajectoryCalculator
 {
     private readonly ref partial struct Flight
     {
-        /// <summary>Torques stepped together, and states placed together.</summary>
+        /// <summary>Torques stepped and placed together.</summary>
         public const int LANES = 8;
+
+        /// <summary>Numbers placed per state: nine rows (two capsule ends and a sphere centre) of eight lanes.</summary>
+        public const int PLACED_NUMBERS = 9 * LANES;
+
+        // States placed together when a torque first needs one: worked out side by side.
+        private const int PLACED_AHEAD = 4;
 
         /// <summary>
         /// Tries startTorque, then adds torqueDelta up to maxIterations times, stopping at the first
@@ -46,6 +53,7 @@ public static partial class TrajectoryCalculator
                     spins[lane] = fits ? spin.Z : 0f;
                 }
                 StepRolls(spins);
+                int block = ++_shared.Block;
                 for (int lane = 0; lane < count; lane++)
                 {
                     torque = torques[lane];
@@ -53,7 +61,7 @@ public static partial class TrajectoryCalculator
                     TrajectoryStatus status = kinds[lane] switch
                     {
                         TorqueKind.OverLimit => TrajectoryStatus.ANGULAR_LIMIT_REACHED,
-                        TorqueKind.InPlane => TryInPlane(lane, out stepsCount),
+                        TorqueKind.InPlane => TryInPlane(lane, block, out stepsCount),
                         _ => Try(torque, out stepsCount),
                     };
                     if (status is TrajectoryStatus.FOUNDED or TrajectoryStatus.ANGULAR_LIMIT_REACHED || first + lane >= maxIterations) return status;
@@ -87,91 +95,75 @@ public static partial class TrajectoryCalculator
             }
         }
 
-        // Try for a torque whose spin keeps the body in the plane (its rolls in the lane given).
-        // The states are placed eight at a time: the states known to be near something first, in
-        // order, then, past the states known, the next ones from a state found near on. Those not
-        // yet known near or clear are asked about just before their probes, so the checks are the
-        // ones trying the torque alone makes, in its order.
-        [SkipLocalsInit]
-        private TrajectoryStatus TryInPlane(int lane, out int stepsCount)
+        // Try for a torque whose spin keeps the body in the plane (its rolls in the lane given):
+        // the states known to be near something, in order, then, past the states known, each
+        // state in turn, asked about first. A state near something is probed with the points its
+        // block placed for all the block's torques at once (placed when first needed).
+        private TrajectoryStatus TryInPlane(int lane, int block, out int stepsCount)
         {
             SharedRecord shared = _shared;
-            int[] near = shared.NearStates;
+            int[] near = shared.NearStates, placedIn = shared.PlacedIn;
+            float[] placed = shared.Placed;
             Vector3[] positions = _record.Positions;
             int last = positions.Length - 1;
-            Span<int> states = stackalloc int[LANES];
             for (int listed = 0; ;)
             {
-                int count = 0;
-                while (count < LANES && listed < shared.NearCount) states[count++] = near[listed++];
-                if (count == 0)
+                int state;
+                if (listed < shared.NearCount)
                 {
-                    // Past the states known: on to the next one near something.
-                    if (shared.Frontier >= last) break;
-                    IsNear(positions, shared.Frontier);
-                    continue;
+                    state = near[listed++];
                 }
-                // The states found near among those not known yet are probed here: past them in the list.
-                int known = shared.NearCount;
-                for (int unknown = shared.Frontier; count < LANES && unknown < last; unknown++) states[count++] = unknown;
-                if (ProbeInPlane(states[..count], lane, out TrajectoryStatus status, out stepsCount)) return status;
-                listed += shared.NearCount - known;
+                else
+                {
+                    if (shared.Frontier >= last) break;
+                    state = shared.Frontier;
+                    if (!IsNear(positions, state)) continue;
+                    listed++;
+                }
+                if (placedIn[state] != block) PlaceAhead(state, listed, block);
+                stepsCount = state;
+                int at = state * PLACED_NUMBERS + lane;
+                if (_queries.CheckCapsule(new Vector3(placed[at], placed[at + LANES], placed[at + 2 * LANES]),
+                    new Vector3(placed[at + 3 * LANES], placed[at + 4 * LANES], placed[at + 5 * LANES]), _probe.CapsuleRadius, GEOMETRY_LAYER_MASK))
+                    return TrajectoryStatus.FAILED;
+                if (_queries.CheckSphere(new Vector3(placed[at + 6 * LANES], placed[at + 7 * LANES], placed[at + 8 * LANES]), _probe.SphereRadius, GEOMETRY_LAYER_MASK))
+                    return IsInRange(RollAngle(_rolls[state * LANES + lane]), _minAngle, _maxAngle) ? TrajectoryStatus.FOUNDED : TrajectoryStatus.DURATION_LIMIT_REACHED;
             }
             stepsCount = last;
             return TrajectoryStatus.DURATION_LIMIT_REACHED;
         }
 
-        // Places the probes of the states given (in order: some known to be near something, then
-        // some not known yet), then checks them in order, each after asking whether it is near
-        // anything if that is not known yet; true at the first contact, with its outcome and state.
-        [SkipLocalsInit]
-        private bool ProbeInPlane(ReadOnlySpan<int> states, int lane, out TrajectoryStatus status, out int stepsCount)
+        // Places the block's probes at a state and at the next few a torque is likely to probe
+        // after it (the next ones known near, then the next ones not known yet), side by side.
+        private void PlaceAhead(int state, int listed, int block)
         {
-            Vector3[] positions = _record.Positions;
-            float[] rolls = _rolls;
-            int count = states.Length;
-            // Lanes past the states given repeat the last one.
-            Span<int> at = stackalloc int[LANES];
-            for (int l = 0; l < LANES; l++) at[l] = states[l < count ? l : count - 1];
-            Vector3 p0 = positions[at[0]], p1 = positions[at[1]], p2 = positions[at[2]], p3 = positions[at[3]];
-            Vector3 p4 = positions[at[4]], p5 = positions[at[5]], p6 = positions[at[6]], p7 = positions[at[7]];
-            var where = new Vector3x8(
-                Vector256.Create(p0.X, p1.X, p2.X, p3.X, p4.X, p5.X, p6.X, p7.X),
-                Vector256.Create(p0.Y, p1.Y, p2.Y, p3.Y, p4.Y, p5.Y, p6.Y, p7.Y),
-                Vector256.Create(p0.Z, p1.Z, p2.Z, p3.Z, p4.Z, p5.Z, p6.Z, p7.Z));
-            Vector256<float> roll = Vector256.Create(rolls[at[0] * LANES + lane], rolls[at[1] * LANES + lane], rolls[at[2] * LANES + lane], rolls[at[3] * LANES + lane],
-                rolls[at[4] * LANES + lane], rolls[at[5] * LANES + lane], rolls[at[6] * LANES + lane], rolls[at[7] * LANES + lane]);
-            if (!EulerAngles.TryRollsToQuaternions(roll, out Vector256<float> qz, out Vector256<float> qw))
-                TurnOneByOne(roll, out qz, out qw);
-            _probe.PlaceInPlane(where, qz, qw, out Vector3x8 capsuleStart, out Vector3x8 capsuleEnd, out Vector3x8 sphereCenter);
-            Span<float> points = stackalloc float[9 * LANES];
+            SharedRecord shared = _shared;
+            int[] placedIn = shared.PlacedIn;
+            int last = _record.Positions.Length - 1;
+            Place(state, block);
+            int unknown = Math.Max(state + 1, shared.Frontier);
+            for (int ahead = 1; ahead < PLACED_AHEAD; ahead++)
+            {
+                int next = listed < shared.NearCount ? shared.NearStates[listed++] : unknown++;
+                if (next >= last) return;
+                if (placedIn[next] != block) Place(next, block);
+            }
+        }
+
+        // The probes of one state for each torque of the block: rows of eight lanes, the capsule's
+        // start x, y, z, its end x, y, z and the landing sphere's centre x, y, z.
+        private void Place(int state, int block)
+        {
+            Vector256<float> rolls = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_rolls), (nuint)(state * LANES));
+            if (!EulerAngles.TryRollsToQuaternions(rolls, out Vector256<float> qz, out Vector256<float> qw))
+                TurnOneByOne(rolls, out qz, out qw);
+            _probe.PlaceInPlane(Vector3x8.Broadcast(_record.Positions[state]), qz, qw, out Vector3x8 capsuleStart, out Vector3x8 capsuleEnd, out Vector3x8 sphereCenter);
+            Span<float> points = _shared.Placed.AsSpan(state * PLACED_NUMBERS, PLACED_NUMBERS);
             capsuleStart.CopyTo(points);
             capsuleEnd.CopyTo(points[(3 * LANES)..]);
             sphereCenter.CopyTo(points[(6 * LANES)..]);
-
-            for (int l = 0; l < count; l++)
-            {
-                stepsCount = states[l];
-                if (!IsNear(positions, stepsCount)) continue;
-                if (_queries.CheckCapsule(Point(points, 0, l), Point(points, 3, l), _probe.CapsuleRadius, GEOMETRY_LAYER_MASK))
-                {
-                    status = TrajectoryStatus.FAILED;
-                    return true;
-                }
-                if (_queries.CheckSphere(Point(points, 6, l), _probe.SphereRadius, GEOMETRY_LAYER_MASK))
-                {
-                    status = IsInRange(RollAngle(roll.GetElement(l)), _minAngle, _maxAngle) ? TrajectoryStatus.FOUNDED : TrajectoryStatus.DURATION_LIMIT_REACHED;
-                    return true;
-                }
-            }
-            status = TrajectoryStatus.DURATION_LIMIT_REACHED;
-            stepsCount = 0;
-            return false;
+            _shared.PlacedIn[state] = block;
         }
-
-        // Lane l of the points whose x lanes start at row (y and z follow).
-        private static Vector3 Point(ReadOnlySpan<float> points, int row, int l) =>
-            new(points[row * LANES + l], points[(row + 1) * LANES + l], points[(row + 2) * LANES + l]);
 
         private static void TurnOneByOne(Vector256<float> rolls, out Vector256<float> z, out Vector256<float> w)
         {

@@ -46,6 +46,13 @@ public static partial class TrajectoryCalculator
         public int NearCount;
         public int Frontier;
 
+        // Per state, the probes placed for each torque of a block (see Flight.Search), and the
+        // block they were placed in: blocks are numbered on through every search, so older
+        // numbers are stale.
+        public float[] Placed = [];
+        public int[] PlacedIn = [];
+        public int Block;
+
         // Per state, the rolls of a block of torques side by side (see Flight.Search).
         public float[] Rolls = [];
     }
@@ -204,6 +211,8 @@ public static partial class TrajectoryCalculator
         record.AngularVelocities = new Vector3[count];
         shared.Clearance = new Clearance[count];
         shared.NearStates = new int[count];
+        shared.Placed = new float[count * Flight.PLACED_NUMBERS];
+        shared.PlacedIn = new int[count];
         shared.Rolls = new float[count * Flight.LANES];
         return shared;
     }

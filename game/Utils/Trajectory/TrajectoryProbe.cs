@@ -84,9 +84,9 @@ internal readonly struct TrajectoryProbe
     private Vector3 PlaceSphere(Vector3 position, Quaternion rotation) => position + Vector3.Transform(_sphereOffset, rotation);
 
     /// <summary>
-    /// <see cref="Place(Vector3, Quaternion, out Vector3, out Vector3, out Vector3, out Vector3)"/> of
-    /// eight states at once, each turned about z alone (the rotation (0, 0, z, w) of its lane), with
-    /// the same operations lane by lane, so each lane's points carry the bits one placement gives.
+    /// <see cref="Place(Vector3, Quaternion, out Vector3, out Vector3, out Vector3, out Vector3)"/> eight
+    /// times at once, each lane's body turned about z alone (the rotation (0, 0, z, w) of its lane),
+    /// with the same operations lane by lane, so each lane's points carry the bits one placement gives.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void PlaceInPlane(Vector3x8 positions, Vector256<float> z, Vector256<float> w, out Vector3x8 capsuleStart, out Vector3x8 capsuleEnd, out Vector3x8 sphereCenter)

@@ -6,7 +6,7 @@ namespace Game.Tests.Trajectory;
 
 using Trajectory = ru.tavrin.game.Utils.Trajectory.Trajectory;
 
-// The search steps its torques together and places its probes eight states at a time; trying each
+// The search steps its torques eight at a time and places their probes together; trying each
 // torque alone is the reference. Over many random flights past random boxes, the search must ask the
 // physics the very same probe checks (every argument bit for bit, in the same order), and so choose
 // the same torque with the same outcome and record.
