@@ -102,6 +102,8 @@ public sealed class GameApp : IDisposable
     public void Start()
     {
         if (Host is WindowHost window) PreloaderProgressBar.ShowAhead(window);
+        // The preloader's frames are start-up (services starting, the first save): the summary's steady frames begin after the scene it loads.
+        Host.Statistics.StartUpUntilFirstLoad = true;
         SceneManager.LoadSceneImmediate(Scenes.PRELOADER);
         if (Host is WindowHost)
         {

@@ -20,10 +20,13 @@ internal sealed class DelayedCallScheduler
     private static readonly MethodInfo BindOpen =
         typeof(DelayedCallScheduler).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    private readonly PriorityQueue<Entry, (double DueTime, long Sequence)> _queue = new();
-    private readonly Dictionary<Component, List<Entry>> _byTarget = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Entry> _scheduledWhileRunning = new();
-    private readonly Stack<Entry> _freeEntries = new();
+    // Room for the calls a scene keeps pending, so that scheduling in play does not grow them.
+    private const int Room = 64;
+
+    private readonly PriorityQueue<Entry, (double DueTime, long Sequence)> _queue = new(Room);
+    private readonly Dictionary<Component, List<Entry>> _byTarget = new(Room, ReferenceEqualityComparer.Instance);
+    private readonly List<Entry> _scheduledWhileRunning = new(Room);
+    private readonly Stack<Entry> _freeEntries = new(Room);
     private readonly Stack<List<Entry>> _freeLists = new();
     private long _sequence;
     private bool _running;

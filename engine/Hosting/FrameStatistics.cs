@@ -2,8 +2,11 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Per-frame costs collected by a host for the summary line: each phase's milliseconds, the bytes a
-/// steady frame allocates, draw calls, and the level loads apart (a frame that loaded a scene is not
-/// a steady frame). Quantiles come from bounded <see cref="SampleReservoir{T}"/>s, so a long run
+/// steady frame allocates, draw calls, and the level loads apart. A frame that loaded a scene is not a
+/// steady frame, nor is the one after it (the loaded scene's components start and it is drawn for the
+/// first time there): both frames' bytes are the load's. With <see cref="StartUpUntilFirstLoad"/>, the
+/// frames before the first load (a preloader's: the outside services starting, the first saves) are
+/// start-up and not steady either. Quantiles come from bounded <see cref="SampleReservoir{T}"/>s, so a long run
 /// keeps the same memory; adding allocates nothing.
 /// </summary>
 public sealed class FrameStatistics
@@ -30,10 +33,19 @@ public sealed class FrameStatistics
 
     public double LoadMsMax { get; private set; }
 
-    /// <summary>The most bytes one scene load's frame allocated.</summary>
+    /// <summary>The most bytes one scene load allocated (its frame and the next).</summary>
     public long LoadBytesMax { get; private set; }
 
     public int DrawCallsMax { get; private set; }
+
+    /// <summary>Whether the frames before the first scene load are start-up (set by an app that starts with a preloader scene).</summary>
+    public bool StartUpUntilFirstLoad { get; set; }
+
+    /// <summary>Frames whose allocation counts as steady.</summary>
+    public int SteadyFrames => (int)Math.Min(_allocatedBytes.Count, int.MaxValue);
+
+    // The bytes of the last frame's load, while the frame after it is still part of that load.
+    private long _loadBytes = -1;
 
     public void Add(FrameTimings timings)
     {
@@ -47,12 +59,21 @@ public sealed class FrameStatistics
         }
     }
 
-    /// <summary>Adds a frame with the bytes it allocated on the main thread; a loading frame's bytes count as the load's.</summary>
+    /// <summary>Adds a frame with the bytes it allocated on the main thread; a loading frame's bytes, with the next frame's, count as the load's.</summary>
     public void Add(FrameTimings timings, long allocatedBytes)
     {
         Add(timings);
-        if (timings.LoadMs > 0) LoadBytesMax = Math.Max(LoadBytesMax, allocatedBytes);
-        else _allocatedBytes.Add(allocatedBytes);
+        if (timings.LoadMs > 0)
+        {
+            _loadBytes = allocatedBytes;
+            LoadBytesMax = Math.Max(LoadBytesMax, allocatedBytes);
+        }
+        else if (_loadBytes >= 0)
+        {
+            LoadBytesMax = Math.Max(LoadBytesMax, _loadBytes + allocatedBytes);
+            _loadBytes = -1;
+        }
+        else if (!StartUpUntilFirstLoad || LoadFrames > 0) _allocatedBytes.Add(allocatedBytes);
     }
 
     /// <summary>The draw calls of a frame (window hosts).</summary>

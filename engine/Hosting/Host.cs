@@ -144,6 +144,7 @@ public abstract class Host : IDisposable
         }
         sb.Append('}');
         AppendFigure(sb, "allocatedBytesPerFrameP99", Statistics.AllocatedBytesQuantile(0.99));
+        AppendFigure(sb, "steadyFrames", Statistics.SteadyFrames);
         AppendFigure(sb, "levelLoads", Statistics.LoadFrames);
         AppendFigure(sb, "levelLoadMsMedian", Statistics.LoadMsQuantile(0.5));
         AppendFigure(sb, "levelLoadMsMax", Statistics.LoadMsMax);

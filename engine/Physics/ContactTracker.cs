@@ -12,11 +12,19 @@ internal sealed class ContactTracker
 {
     private enum Phase { Enter, Stay, Exit }
 
-    private readonly Dictionary<long, ContactPair> _collisions = new();
-    private readonly Dictionary<long, ContactPair> _triggers = new();
-    private readonly List<ContactPair> _order = new();
-    private readonly Stack<ContactPair> _pool = new();
+    // Room for the pairs a scene's bodies make, so that the first landings do not grow the tables.
+    private const int Room = 64;
+
+    private readonly Dictionary<long, ContactPair> _collisions = new(Room);
+    private readonly Dictionary<long, ContactPair> _triggers = new(Room);
+    private readonly List<ContactPair> _order = new(2 * Room);
+    private readonly Stack<ContactPair> _pool = new(Room);
     private int _step;
+
+    public ContactTracker()
+    {
+        for (int i = 0; i < Room / 2; i++) _pool.Push(new ContactPair());
+    }
 
     public int Step => _step;
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Engine.Diagnostics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace Engine.Physics;
@@ -35,6 +36,61 @@ public sealed partial class PhysicsSystem
     private static readonly FieldInfo? ArbitersField = typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? ShardsField = ArbitersField?.FieldType.GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic);
     private bool _capacityWarned;
+
+    /// <summary>
+    /// Jitter 2.13 keeps a world's step bookkeeping in lists, a dictionary and pools that start small
+    /// and grow the first time a step needs more: the contacts and constraints sorted for the solver,
+    /// the islands' ranges, the arbiters made, retired and dispatched, the continuous-collision
+    /// queries, and the spare arbiters and islands. A ragdoll's first landings grew them inside the
+    /// step (up to ~35 KB in one). They get this much room when the world is made; capacity and
+    /// which spare object is taken change no order.
+    /// </summary>
+    private const int StepRoom = 1024;
+
+    private const int SpareArbiters = 256;
+
+    private const int SpareIslands = 128;
+
+    private static readonly string[] StepListFields =
+    {
+        "sortedContacts", "sortedConstraints", "sortedSmallConstraints", "islandRanges", "dispatchArbiters",
+        "retiredArbiters", "ccdBodies", "ccdShapes", "ccdQueries", "ccdContacts",
+    };
+
+    private static readonly string[] StepTableFields = { "handleToIsland", "ccdPairs", "ccdBodySet" };
+
+    /// <summary>Gives the world's step bookkeeping its room and fills its pools of spare arbiters and islands.</summary>
+    private void ReserveStepRoom(World world)
+    {
+        const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
+        foreach (var name in StepListFields)
+        {
+            var list = typeof(World).GetField(name, Private)?.GetValue(world);
+            var capacity = list?.GetType().GetProperty("Capacity");
+            if (capacity != null) capacity.SetValue(list, Math.Max((int)capacity.GetValue(list)!, StepRoom));
+            else WarnNoCapacity();
+        }
+        foreach (var name in StepTableFields)
+        {
+            var table = typeof(World).GetField(name, Private)?.GetValue(world);
+            var ensure = table?.GetType().GetMethod("EnsureCapacity", new[] { typeof(int) });
+            if (ensure != null) ensure.Invoke(table, new object[] { StepRoom });
+            else WarnNoCapacity();
+        }
+        if (typeof(World).GetField("arbiterPool", Private)?.GetValue(world) is Stack<Arbiter> arbiters)
+            for (int i = arbiters.Count; i < SpareArbiters; i++) arbiters.Push(new Arbiter());
+        else WarnNoCapacity();
+        if (typeof(World).GetField("islandPool", Private)?.GetValue(world) is Stack<Island> islands)
+        {
+            for (int i = islands.Count; i < SpareIslands; i++)
+            {
+                var island = new Island();
+                if (IslandBodiesField?.GetValue(island) is HashSet<RigidBody> members) members.EnsureCapacity(BodiesPerIsland);
+                islands.Push(island);
+            }
+        }
+        else WarnNoCapacity();
+    }
 
     /// <summary>Gives every shard of the world's contact dictionary its room.</summary>
     private void ReserveArbiterRoom(World world)

@@ -28,6 +28,7 @@ public sealed partial class PhysicsSystem : IFrameSystem, IDisposable
         _world = new World { Gravity = Jitter2.LinearMath.JVector.Zero, BroadPhaseFilter = Layers };
         SeedBroadPhase(_world);
         ReserveArbiterRoom(_world);
+        ReserveStepRoom(_world);
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
         _onPreStep = _ => _velocitiesPending = true;
         _onPreSubStep = _ => IntegrateVelocities();

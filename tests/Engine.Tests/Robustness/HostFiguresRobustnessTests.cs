@@ -86,6 +86,21 @@ public sealed class HostFiguresRobustnessTests
         Assert.Equal(1, stats.DrawQuantile(0.99));
     }
 
+    [Theory]
+    [InlineData(false, 12, 400)]
+    [InlineData(true, 8, 0)]
+    public void The_frame_after_a_load_is_the_load_s_and_a_preloader_s_frames_can_be_start_up(bool startUpUntilFirstLoad, int steady, double p99)
+    {
+        var stats = new FrameStatistics { StartUpUntilFirstLoad = startUpUntilFirstLoad };
+        // Four start-up frames that allocate, a load, the frame after it (the new scene's starts), then eight steady frames.
+        long[] bytes = { 400, 400, 400, 400, 9_000, 700, 0, 0, 0, 0, 0, 0, 0, 0 };
+        for (int i = 0; i < bytes.Length; i++) stats.Add(new FrameTimings(0, 0, 0.5, 0, 1, 0, LoadMs: i == 4 ? 5 : 0), bytes[i]);
+
+        Assert.Equal(steady, stats.SteadyFrames);
+        Assert.Equal(p99, stats.AllocatedBytesQuantile(0.99));
+        Assert.Equal(9_700, stats.LoadBytesMax);
+    }
+
     [Fact]
     public void A_headless_summary_line_reports_steady_allocation_and_loads_but_no_drawing()
     {
