@@ -19,4 +19,7 @@ public interface ILevelFlow : IBaseManager
 
     /// <summary>The character reached the finish.</summary>
     void OnHumanFinish();
+
+    /// <summary>The character has been started (or replayed) and the level has not ended yet.</summary>
+    bool IsPlaying { get; }
 }

@@ -181,6 +181,29 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void A_coin_the_body_flies_into_after_a_bonus_level_ended_with_one_missing_leaves_the_outcome_as_it_was()
+    {
+        using var flow = new Flow("--level", "6");   // BonusLevel01
+        var temp = Flow.Data.Temp;
+        var god = Flow.Data.God;
+        var won = new List<bool>();
+        Flow.Level.OnLevelResult.AddListener(won.Add);
+        Flow.Level.LevelStart();
+        temp.LastBonusLevelCollectedCoinsCount = temp.LastBonusLevelCoinsCount - 1;
+        var human = Flow.Level.Human!;
+        human.Kill();
+        // The dead body flies on under physics; the last coin comes where it lies.
+        var coin = Flow.Level.Level!.GetComponentsInChildren<ru.tavrin.game.Level.Coin>()[0];
+        flow.Run.Step(2);
+        coin.Transform.Position = human.CenterOfMass!.Transform.Position;
+        var result = flow.WaitFor<BonusLevelCompleteWindow>();
+
+        // The window, the result and the index agree: coins missing, the same level again.
+        Assert.Equal("17/18 partial:True won:False index:5 coin kept:True",
+            $"{temp.LastBonusLevelCollectedCoinsCount}/{temp.LastBonusLevelCoinsCount} partial:{result.IsPartial} won:{string.Join(",", won)} index:{god.CurrentLevelIndex} coin kept:{!coin.IsDestroyed}");
+    }
+
+    [Fact]
     public void A_restart_of_a_bonus_level_reports_no_fail()
     {
         using var flow = new Flow("--level", "6");   // BonusLevel01
