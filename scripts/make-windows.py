@@ -216,12 +216,27 @@ def money_panel(y, value="10"):
         ])])
 
 
+def reward_items(y):
+    """What the level's chests paid, one cell per item: its icon ("Icon") and amount ("Count"), filled by the window."""
+    cell = node("Item", rect((0, 0), (210, 76)), image([255, 244, 214, 255], 38, raycast=False),
+                {"type": UI + "UserItemDataRenderer"}, children=[
+                    node("Icon", rect((0, 0.5), (58, 58), (44, 0), (0.5, 0.5)), image(WHITE, raycast=False, sprite="Icons/Resources/coins")),
+                    text("Count", "0", 46, [196, 120, 0, 255], True, "MiddleRight", at=rect((1, 0.5), (120, 76), (-22, 0))),
+                ])
+    # The row grows with its cells around the card's middle.
+    return node("Items", rect((0.5, 0), (0, 76), (0, y)), {"type": "Engine.UI.LayoutGroup", "fields": {
+        "Axis": "Horizontal", "Spacing": 16, "ChildAlignment": "Center", "FitContent": True}},
+        {"type": "ru.tavrin.core.UI.SimpleList", "fields": {"ListItemTemplate": {"ref": "Canvas.Panel.Items.Item"}}},
+        children=[cell])
+
+
 def complete_window():
     return window("CompleteWindow", backdrop(), top(coin_counter()),
                   card(1000,
                        title("Title", "LEVEL COMPLETE!", 70, GREEN),
                        text("Subtitle", "Your reward", 50, SOFT_INK, at=rect((0.5, 0), (800, 70), (0, 200))),
                        money_panel(300),
+                       reward_items(482),
                        node("RewardedPanel", rect((0.5, 1), (860, 400), (0, -40)), children=[
                            button("RewardedButton", (0.5, 0), (720, 180), (0, 20), ORANGE,
                                   "GET ×{[result_reward_multiplier]}", 68, sprite="Icons/UI/Video"),

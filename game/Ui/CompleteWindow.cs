@@ -13,7 +13,7 @@ namespace ru.tavrin.game.Ui;
 /// with a video ("RewardedPanel", the multiplier in the button's text), then "ContinuePanel"; next
 /// level and continue both take the continue step. The base reward was paid by the level flow;
 /// a watched video adds the extra chests. The coins paid fly from the reward to the window's coin
-/// counter ("Coins"), which counts up as they land. Main thread.
+/// counter ("Coins"), which counts up as they land; the cells of "Items" show what each chest paid. Main thread.
 /// </summary>
 public sealed class CompleteWindow : ResultWindow
 {
@@ -36,7 +36,28 @@ public sealed class CompleteWindow : ResultWindow
         FillRewardedLabel(MULTIPLIER_PLACEHOLDER, (GetExtraCount() + 1).ToString(CultureInfo.InvariantCulture));
         _money = WindowParts.LabelAt(root, "RewardPanel.MoneyPanel.Money");
         _money.Text = FirstLine().StringAmount;
+        _items = WindowParts.Object(root, "Items").GetComponent<SimpleList>();
+        _basePaidKnown = Flow.LastLevelRewardPaid != null;
+        ShowPaid(Flow.LastLevelRewardPaid);
         HoldCounterForTheFlight();
+    }
+
+    private SimpleList? _items;
+    private bool _basePaidKnown;
+    private List<UserItemData> _paid = new();
+
+    /// <summary>The items the level's chests paid, in the order paid: one cell each under the reward.</summary>
+    public IReadOnlyList<UserItemData> Paid => _paid;
+
+    // A new list each time, so the cells are made again.
+    private void ShowPaid(IReadOnlyList<UserItemData>? more)
+    {
+        if (more == null || more.Count == 0) return;
+        var all = new List<UserItemData>(_paid.Count + more.Count);
+        all.AddRange(_paid);
+        all.AddRange(more);
+        _paid = all;
+        if (_items != null) _items.Data = all;
     }
 
     /// <summary>Real seconds after the window opens before the coins leave.</summary>
@@ -95,10 +116,21 @@ public sealed class CompleteWindow : ResultWindow
         var chests = _chests;
         var god = Data.God;
         int extra = GetExtraCount();
-        for (int i = 0; i < extra; i++) chests.AddChestToUser(GetReward(), god);
-        _money!.Text = (FirstLine().MinAmount * (extra + 1)).ToString(CultureInfo.InvariantCulture);
+        for (int i = 0; i < extra; i++) ShowPaid(chests.AddChestToUser(GetReward(), god));
+        _money!.Text = ShownTotal(FirstLine(), extra + 1).ToString(CultureInfo.InvariantCulture);
         SetActive("RewardedPanel", false);
         SetActive("ContinuePanel", true);
+    }
+
+    // What the chests paid in the first line's resource, as the cells show it; without a record of
+    // the base chest's payout, the line's minimum once per chest.
+    private int ShownTotal(ChestPartItem line, int chests)
+    {
+        if (!_basePaidKnown) return line.MinAmount * chests;
+        long sum = 0;
+        foreach (var item in _paid)
+            if (item.Type == line.Type && item.Ident == line.Ident) sum += item.Amount;
+        return (int)Math.Min(int.MaxValue, sum);
     }
 
     private void OnNextLevelButtonClick()

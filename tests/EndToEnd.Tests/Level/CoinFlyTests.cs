@@ -28,8 +28,7 @@ public sealed class CoinFlyTests
         Assert.Equal(user.ToString(System.Globalization.CultureInfo.InvariantCulture), count.Text);
     }
 
-    private static CompleteWindow? Window() =>
-        GameManager.instance is { } r && r.HasManager<UiManager>() && r.GetManager<UiManager>().Windows.Count > 0 && r.GetManager<UiManager>().Windows[^1] is CompleteWindow w ? w : null;
+    private static CompleteWindow? Window() => TopWindow.Of<CompleteWindow>();
 
     private static int Flying(BaseWindow window)
     {

@@ -29,8 +29,9 @@ public sealed class LevelLoopWindowTests
             first.Run();
             Assert.Equal((1, 1), (first.Levels.LevelsPlayed, first.Levels.LevelsWon));
         }
-        // The result card: white in the middle, the orange rewarded button in its lower half.
-        AssertRegion(result, White, 200, 470, 340, 490, 0.9);
+        // The result card: white beside its subtitle (under it lie the reward and the cells of what was paid),
+        // the orange rewarded button in its lower half.
+        AssertRegion(result, White, 350, 335, 470, 360, 0.9);
         AssertRegion(result, Orange, 100, 525, 440, 600, 0.5);
 
         using (var second = GameRun.InWindow(dir, "--manual-clock", "--frames", "300", "--consent", "no", "--ads-init-delay", "0", "--screenshot", menu))
