@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
@@ -58,6 +59,22 @@ public sealed partial class PhysicsSystem
     };
 
     private static readonly string[] StepTableFields = { "handleToIsland", "ccdPairs", "ccdBodySet" };
+
+    /// <summary>
+    /// Jitter 2.13's narrow phase keeps, per thread, the tables of its expanding-polytope solver
+    /// (vertices, triangles, faces: ~35 KB), made the first time a deep contact needs it there: the
+    /// first deep landing of a run allocated them inside a step. A deep test of each kind on this
+    /// thread (the one that steps the world) makes them now; the solver starts every test afresh,
+    /// so no later contact sees a difference.
+    /// </summary>
+    private static void WarmDeepContactSolver()
+    {
+        var sphere = SupportPrimitives.CreateSphere(1f);
+        var orientation = JQuaternion.Identity;
+        var position = new JVector(0.5f, 0f, 0f);
+        NarrowPhase.MprEpa(in sphere, in sphere, in orientation, in position, out _, out _, out _, out _, epaThreshold: 0f);
+        NarrowPhase.Collision(in sphere, in sphere, in orientation, in position, out _, out _, out _, out _);
+    }
 
     /// <summary>Gives the world's step bookkeeping its room and fills its pools of spare arbiters and islands.</summary>
     private void ReserveStepRoom(World world)

@@ -29,6 +29,7 @@ public sealed partial class PhysicsSystem : IFrameSystem, IDisposable
         SeedBroadPhase(_world);
         ReserveArbiterRoom(_world);
         ReserveStepRoom(_world);
+        WarmDeepContactSolver();
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
         _onPreStep = _ => _velocitiesPending = true;
         _onPreSubStep = _ => IntegrateVelocities();

@@ -213,4 +213,27 @@ public sealed class ContactCallbackTests : Testing.HeadlessScene
         Assert.All(second, ball => Assert.InRange(ball.Position.Y, 0.4f, 0.6f));
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void A_first_deep_landing_on_a_fresh_thread_does_not_make_the_deep_contact_tables_in_the_step()
+    {
+        // The narrow phase keeps its deep-contact tables (~35 KB) per thread: on a thread of its own they
+        // would be made by the first deep contact; a first contact's own first costs are a few hundred bytes.
+        long bytes = new Testing.OwnThread<long>("deep landing", () =>
+        {
+            using var scene = new Testing.HeadlessScene();
+            PhysicsWorld.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+            var ball = PhysicsWorld.Ball("ball", new Vector3(0, 3f, 0));
+            var system = PhysicsSystem.Current;
+            for (int step = 0; step < 3; step++) system.Run();
+            ball.Transform.Position = new Vector3(0, 0.1f, 0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            system.Run();
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(ball.Position.Y < 0.5f, "the ball starts half sunk into the ground");
+            return after - before;
+        }).Join();
+
+        Assert.InRange(bytes, 0, 1024);
+    }
 }
