@@ -46,4 +46,13 @@ public sealed class RateUsManager : Component, IBaseManager
     /// </summary>
     public static bool IsDue(int showTime, int levelIndex, int minLevelIndex, uint now) =>
         showTime >= 0 && levelIndex >= minLevelIndex && now >= (uint)showTime;
+
+    /// <summary>
+    /// The schedule time to keep: <paramref name="showTime"/>, unless it lies more than one
+    /// <paramref name="delay"/> ahead of <paramref name="now"/>, which only a clock that was ahead when it
+    /// was stamped can leave (a schedule is stamped one delay ahead of its own now); then the wait
+    /// starts again from now, rather than lasting until the clock reaches that time again.
+    /// </summary>
+    public static int Rescheduled(int showTime, uint now, int delay) =>
+        showTime >= 0 && (long)showTime - now > delay ? (int)Math.Min(int.MaxValue, (long)now + delay) : showTime;
 }

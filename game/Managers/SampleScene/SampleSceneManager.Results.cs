@@ -66,7 +66,10 @@ public sealed partial class SampleSceneManager
     /// <summary>Opens the rate-us window and returns true when the offer is due.</summary>
     public bool CheckRateUs()
     {
-        if (!RateUsManager.IsDue(God.RateUsShowTime, God.CurrentLevelIndex, Statics.GameParams.MinLevelIndexToShowRateUs, TimeUtils.EpochNow)) return false;
+        var god = God;
+        uint now = TimeUtils.EpochNow;
+        god.RateUsShowTime = RateUsManager.Rescheduled(god.RateUsShowTime, now, Statics.GameParams.RateUsDelay);
+        if (!RateUsManager.IsDue(god.RateUsShowTime, god.CurrentLevelIndex, Statics.GameParams.MinLevelIndexToShowRateUs, now)) return false;
         Ui.OpenWindow<RateUsWindow>();
         return true;
     }

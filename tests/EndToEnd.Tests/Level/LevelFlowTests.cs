@@ -282,4 +282,29 @@ public sealed class LevelFlowTests
         // The first continue of the later run (here past the bonus offer at index 5) shows it again.
         Assert.StartsWith("reopening@", (later.Levels.RateUsAnswers.Count > 0 ? later.Levels.RateUsAnswers[0] : ""));
     }
+
+    [Fact]
+    public void Rate_us_scheduled_while_the_clock_was_ahead_waits_a_day_from_when_the_clock_is_right_not_until_the_clock_gets_there()
+    {
+        using var scratch = new Testing.ScratchFolder("e2e-rateus-ahead");
+        var dir = Path.Combine(scratch.Path, "data");
+        const long ahead = 1_830_000_000, right = 1_767_225_600;
+        // Closed at index 2, then a win schedules the next offer a day on, by a clock two years ahead.
+        using (var first = GameRun.InDir(dir, "--autoplay", "--levels", "3", "--epoch", "1830000000", "--frames", GameRun.Frames(20000)))
+        {
+            first.Run();
+            Assert.Equal(new[] { "first_open@2:0" }, first.Levels.RateUsAnswers);
+            Assert.InRange(LevelLoopTests.SavedGod(first).GetProperty("_rateUsShowTime").GetInt32(), ahead + 86400, ahead + 86400 + 3600);
+        }
+        // The clock right again: the wait is a day from now.
+        using (var corrected = GameRun.InDir(dir, "--autoplay", "--levels", "2", "--epoch", "1767225600", "--frames", GameRun.Frames(20000)))
+        {
+            corrected.Run();
+            Assert.Empty(corrected.Levels.RateUsAnswers);
+            Assert.InRange(LevelLoopTests.SavedGod(corrected).GetProperty("_rateUsShowTime").GetInt32(), right + 86400, right + 86400 + 3600);
+        }
+        using var dayLater = GameRun.InDir(dir, "--autoplay", "--levels", "2", "--epoch", "1767330000", "--frames", GameRun.Frames(20000));
+        dayLater.Run();
+        Assert.StartsWith("reopening@", (dayLater.Levels.RateUsAnswers.Count > 0 ? dayLater.Levels.RateUsAnswers[0] : ""));
+    }
 }

@@ -15,6 +15,16 @@ public sealed class RateUsRuleTests
         Assert.Equal(due, RateUsManager.IsDue(showTime, levelIndex, minLevel, now));
 
     [Theory]
+    [InlineData(0, 1000u, 0)]                      // due: kept
+    [InlineData(-2, 1000u, -2)]                    // waiting for a win: kept
+    [InlineData(87400, 1000u, 87400)]              // stamped a day ahead at 1000: kept
+    [InlineData(87400, 999u, 87399)]               // the clock set back 1 s since: a day from now, a second sooner
+    [InlineData(63_158_400, 1000u, 87400)]         // stamped on a clock two years ahead: a day from now, not in two years
+    [InlineData(2_000_000_000, 2_147_483_000u, 2_000_000_000)]  // long past: kept (and due)
+    public void A_schedule_further_ahead_than_one_delay_waits_one_delay_from_now(int showTime, uint now, int kept) =>
+        Assert.Equal(kept, RateUsManager.Rescheduled(showTime, now, 86400));
+
+    [Theory]
     [InlineData("ru.tavrin.flip", "market://details?id=ru.tavrin.flip")]
     [InlineData("ru.tavrin.flip.huawei", "appmarket://details?id=ru.tavrin.flip.huawei")]
     [InlineData("com.example.HUAWEI.game", "appmarket://details?id=com.example.HUAWEI.game")]
