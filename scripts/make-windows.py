@@ -230,8 +230,16 @@ def reward_items(y):
         children=[cell])
 
 
+def replay_preview(size=300):
+    """The last seconds of the level playing in a small framed picture, top left above the card (ReplayPreview)."""
+    picture = node("Picture", stretch(10), image(WHITE, raycast=False), {"type": "ru.tavrin.core.UI.GifImage"})
+    return node("ReplayPreview", rect((0, 0), (size, size), (40, 60)), image(PILL, 24, raycast=False),
+                {"type": UI + "ReplayPreview", "fields": {"Picture": {"ref": "Canvas.Top.ReplayPreview.Picture"}}},
+                children=[picture, icon("Icon", "Icons/UI/Video", 64, (-44, -40), anchor=(1, 1))])
+
+
 def complete_window():
-    return window("CompleteWindow", backdrop(), top(coin_counter()),
+    return window("CompleteWindow", backdrop(), top(coin_counter(), replay_preview()),
                   card(1000,
                        title("Title", "LEVEL COMPLETE!", 70, GREEN),
                        text("Subtitle", "Your reward", 50, SOFT_INK, at=rect((0.5, 0), (800, 70), (0, 200))),
