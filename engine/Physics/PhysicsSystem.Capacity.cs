@@ -42,9 +42,9 @@ public sealed partial class PhysicsSystem
     /// Jitter 2.13 keeps a world's step bookkeeping in lists, a dictionary and pools that start small
     /// and grow the first time a step needs more: the contacts and constraints sorted for the solver,
     /// the islands' ranges, the arbiters made, retired and dispatched, the continuous-collision
-    /// queries, and the spare arbiters and islands. A ragdoll's first landings grew them inside the
-    /// step (up to ~35 KB in one). They get this much room when the world is made; capacity and
-    /// which spare object is taken change no order.
+    /// queries, the islands going to sleep, and the spare arbiters and islands. A ragdoll's first
+    /// landings grew them inside the step. They get this much room when the world is made; capacity
+    /// and which spare object is taken change no order.
     /// </summary>
     private const int StepRoom = 1024;
 
@@ -58,7 +58,7 @@ public sealed partial class PhysicsSystem
         "retiredArbiters", "ccdBodies", "ccdShapes", "ccdQueries", "ccdContacts",
     };
 
-    private static readonly string[] StepTableFields = { "handleToIsland", "ccdPairs", "ccdBodySet" };
+    private static readonly string[] StepTableFields = { "handleToIsland", "ccdPairs", "ccdBodySet", "inactivateIslands" };
 
     /// <summary>
     /// Jitter 2.13's narrow phase keeps, per thread, the tables of its expanding-polytope solver
