@@ -68,6 +68,9 @@ public sealed class GifManager : Component, IBaseManager
     /// <summary>The recorder (from the first frame on), or null.</summary>
     public GifRecorder? Recorder => _currentRecorder;
 
+    /// <summary>The still copy of the buffered frames that a preview shows (see <see cref="ReplaySnapshot"/>).</summary>
+    public ReplaySnapshot Snapshot { get; } = new();
+
     /// <summary>The recorder's buffered frames, oldest first; null before the first frame.</summary>
     public IReadOnlyList<byte[]>? LastGifFrames => _currentRecorder?.Frames;
 

@@ -28,20 +28,21 @@ public sealed class ReplayPreviewTests
         if (!recording) return;
 
         var image = SceneObjectUtils.FindDescendent(preview, "Picture")!.GetComponent<Image>()!;
-        var bands = new List<int>();
-        byte[]? last = null;
-        int version = image.PixelsVersion;
+        var last = image.Pixels!;
+        var bands = new List<int> { BandStep(last) };
+        int version = image.PixelsVersion, changes = 0;
         for (int frame = 0; frame < 120; frame++)
         {
             run.Step(1);
             Assert.Equal((200, 200), (image.PixelsWidth, image.PixelsHeight));
             if (ReferenceEquals(image.Pixels, last)) continue;
             last = image.Pixels!;
+            changes++;
             bands.Add(BandStep(last));
         }
         // Two seconds at the recorder's 12 pictures a second, each uploaded once.
-        Assert.InRange(bands.Count, 23, 25);
-        Assert.Equal(bands.Count, image.PixelsVersion - version);
+        Assert.InRange(changes, 23, 25);
+        Assert.Equal(changes, image.PixelsVersion - version);
         // Each picture is the recorder's next: the band one step further, but where the loop starts again.
         int steps = 0;
         for (int i = 1; i < bands.Count; i++)
