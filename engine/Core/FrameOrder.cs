@@ -43,6 +43,9 @@ public static class FrameOrder
     /// <summary>The 3D scene through the main camera (window host only).</summary>
     public static readonly FrameSlot SceneDrawing = new(FramePhase.Draw, 0);
 
+    /// <summary>The world-space canvases, standing in the scene: after it, so its depth hides them, and before the GIF's picture is taken, which so shows them (window host only).</summary>
+    public static readonly FrameSlot WorldCanvasDrawing = new(FramePhase.Draw, 10);
+
     /// <summary>A camera's picture copied off the graphics card for GIF recording, after the scene and before the canvases (window host only).</summary>
     public static readonly FrameSlot FrameGrabber = new(FramePhase.Draw, 50);
 

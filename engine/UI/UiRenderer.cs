@@ -9,8 +9,9 @@ namespace Engine.UI;
 /// Draws the canvases over the 3D scene (draw phase, order 100: after the scene at 0, under the
 /// scene fade at 1000), lowest sort order first, each canvas's tree in hierarchy order (parents
 /// under children), with opacity groups multiplied down the tree and <see cref="RectMask"/>
-/// clipping by scissor; world-space canvases first, in the 3D scene through the main camera, with
-/// the scene's depth (see <see cref="Canvas.WorldSpace"/>). Keeps <see cref="Screen"/> at the window's size. Window host only: made by
+/// clipping by scissor. World-space canvases (see <see cref="Canvas.WorldSpace"/>) are drawn
+/// earlier, in a pass of their own right after the 3D scene (order 10, before the GIF recorder
+/// takes its picture), through the main camera with the scene's depth. Keeps <see cref="Screen"/> at the window's size. Window host only: made by
 /// <see cref="Attach"/> once the window is open, so headless runs never load raylib; owns the
 /// fonts and textures it loads and frees them when the host disposes it. Main thread; allocates
 /// nothing per frame once every text, font size and texture has been seen.
@@ -51,6 +52,7 @@ public sealed class UiRenderer : IFrameSystem, IDisposable
         if (existing != null) return existing;
         var renderer = new UiRenderer();
         host.Runtime.AddSystem(renderer);
+        host.Runtime.AddSystem(new WorldPass(renderer));
         host.Own(renderer);
         Screen.SetSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         return renderer;
@@ -66,7 +68,6 @@ public sealed class UiRenderer : IFrameSystem, IDisposable
         ui.ApplyLayouts();
         ui.SortCanvases();
         var canvases = ui.Canvases;
-        DrawWorldCanvases(canvases);
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
@@ -82,6 +83,22 @@ public sealed class UiRenderer : IFrameSystem, IDisposable
                 Raylib.EndScissorMode();
             }
         }
+    }
+
+    /// <summary>The world-space canvases' pass, drawn with the renderer's fonts and textures.</summary>
+    private sealed class WorldPass(UiRenderer owner) : IFrameSystem
+    {
+        public FramePhase Phase => FrameOrder.WorldCanvasDrawing.Phase;
+
+        public int Order => FrameOrder.WorldCanvasDrawing.Order;
+
+        public void Run() => owner.RunWorld();
+    }
+
+    /// <summary>Draws the world-space canvases (what their pass does each frame, after the 3D scene).</summary>
+    internal void RunWorld()
+    {
+        if (!_disposed) DrawWorldCanvases(UiSystem.Current.Canvases);
     }
 
     // Each world-space canvas is drawn as the window's are, in canvas units, through a model matrix

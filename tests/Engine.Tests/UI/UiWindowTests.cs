@@ -81,7 +81,11 @@ public sealed class UiWindowTests
             renderer.Run();
             long allocated = Testing.Allocations.Least(() =>
             {
-                for (int i = 0; i < 10; i++) renderer.Run();
+                for (int i = 0; i < 10; i++)
+                {
+                    renderer.RunWorld();
+                    renderer.Run();
+                }
             });
             Raylib.EndDrawing();
             Assert.Equal(0, allocated);
