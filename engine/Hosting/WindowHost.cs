@@ -106,6 +106,7 @@ public sealed class WindowHost : Host
     {
         Raylib.BeginDrawing();
         _drawing = true;
+        FrameGrabber.BeginFrame();
     }
 
     protected override double AfterFrame()

@@ -10,8 +10,8 @@ namespace Engine.Recording;
 /// The window's <see cref="IFrameGrabber"/>: in the draw phase (order 50, after the 3D scene and
 /// before the canvases) it takes the frame the window has just drawn, scaled down on the graphics
 /// card (the centred part of the picture's aspect, copied with filtering into a small render
-/// texture); the next frame starts reading that back into one of three pixel-pack buffers behind a
-/// fence, and a later one copies a finished buffer out, so no frame waits for the graphics card and
+/// texture); the next frame, before it draws anything, starts reading that back into one of three
+/// pixel-pack buffers behind a fence, and a later one copies a finished buffer out, so no frame waits for the graphics card and
 /// the scene is never drawn twice. The picture is the window's 3D view (the main camera's), whatever
 /// camera was asked for. A multisampled window cannot be copied at another size, and a driver
 /// without the copy or the buffers offers none, so there the requested camera is drawn into the
@@ -93,12 +93,6 @@ public sealed unsafe class RaylibFrameGrabber : IFrameGrabber, IDisposable
     public void Run()
     {
         if (_disposed) return;
-        // Last frame's copy was finished with that frame: reading it back now waits for nothing.
-        if (_copyPending)
-        {
-            _copyPending = false;
-            StartReadBack();
-        }
         var camera = _requestedCamera;
         if (camera == null) return;
         _requestedCamera = null;
@@ -124,6 +118,19 @@ public sealed unsafe class RaylibFrameGrabber : IFrameGrabber, IDisposable
             _copyPending = true;
         }
         DrawCost.Add(new FrameTimings(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, 0));
+    }
+
+    /// <summary>
+    /// Starts reading back the copy the last frame took. Called by the window host at the start of a
+    /// frame, before anything is drawn: the copy ended with the last frame's swap, and with nothing of
+    /// this frame queued yet the read makes a software renderer finish nothing early (read later in
+    /// the frame, it made llvmpipe rasterise this frame's 3D scene first, a wait of its own).
+    /// </summary>
+    internal void BeginFrame()
+    {
+        if (_disposed || !_copyPending) return;
+        _copyPending = false;
+        StartReadBack();
     }
 
     // The window's frame so far (the 3D scene), its centred part of the target's aspect, scaled
