@@ -10,7 +10,7 @@ namespace Engine.Recording;
 /// <summary>
 /// Records what a camera shows into a ring of the last <c>bufferSize</c> seconds of frames, at a
 /// fixed rate of real time (slow motion does not slow it), and writes the ring as an animated GIF
-/// on a worker thread through the runtime's <see cref="IGifEncoder"/>. Pictures come from the
+/// on a worker thread of low priority through the runtime's <see cref="IGifEncoder"/>. Pictures come from the
 /// runtime's <see cref="IFrameGrabber"/> (the window host's); without one nothing is recorded.
 /// The ring is allocated by <see cref="Setup"/>, so recording allocates nothing per frame. Saves end on a later frame, on the main thread, with
 /// exactly one of <see cref="OnFileSaved"/> and <see cref="OnFileSaveFailed"/>.
@@ -144,7 +144,15 @@ public sealed class GifRecorder : Component
         var frames = new byte[_count][];
         for (int i = 0; i < _count; i++) frames[i] = (byte[])_ring[(_start + i) % _ring.Length].Clone();
         var job = new SaveJob(encoder, id, Application.PersistentDataPath, fileName, frames, _width, _height, _framesPerSecond, _repeat, _quality);
-        Task.Run(() => _finished.Enqueue(job.Run()));
+        // A thread of its own at a low priority: the encoding takes about a second of one core, which
+        // the frames drawn meanwhile should not lose.
+        var worker = new Thread(() =>
+        {
+            BackgroundPriority.LowerCurrentThread();
+            _finished.Enqueue(job.Run());
+        })
+        { IsBackground = true, Name = "GIF writer" };
+        worker.Start();
         return id;
     }
 
