@@ -29,4 +29,19 @@ public sealed class RandomTextTests
         Assert.Equal(shown.Caption, Run(seed: 3, withFinish: true).Caption);
         Assert.True(Enumerable.Range(1, 12).Select(seed => Run(seed, withFinish: true).Caption).Distinct().Count() > 1, "twelve seeds all showed the same cheer");
     }
+
+    [Fact]
+    public void The_cheer_is_in_the_players_language_and_follows_a_change_of_it()
+    {
+        using var scene = new Testing.RegistryScene();
+        var texts = scene.Add<ru.tavrin.core.Managers.LocalizationManager>();
+        texts.SetLanguage(ru.tavrin.core.Managers.TextTables.CHINESE);
+        scene.EndStartUpNow();
+        var sign = GameObject.Instantiate(Engine.Assets.Assets.Load<GameObject>("Prefabs/Decor/Finish")!).GetComponentInChildren<RandomText>()!;
+        scene.Step();
+        Assert.DoesNotContain(sign.Field!.Text, sign.Texts);
+        Assert.Contains(sign.Field.Text, c => c >= 0x4E00 && c <= 0x9FFF);
+        texts.SetLanguage(ru.tavrin.core.Managers.TextTables.ENGLISH);
+        Assert.Contains(sign.Field.Text, sign.Texts);
+    }
 }
