@@ -56,6 +56,7 @@ internal sealed class PrimitiveMeshes : IDisposable
 
     private void Set(int slot, Mesh mesh)
     {
+        mesh = WeldedMesh.Weld(mesh);
         _meshes[slot] = mesh;
         // Generators differ in where they put the origin (the cylinder stands on it): centre each
         // mesh on its bounding box so every primitive is centred as documented.

@@ -186,18 +186,33 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
         return model;
     }
 
-    /// <summary>The batch's members in world space (raylib's), one colour per vertex, uploaded.</summary>
+    /// <summary>
+    /// The batch's members in world space (raylib's), one colour per vertex, uploaded: indexed like
+    /// its members' meshes (each vertex transformed once), or, past what 16-bit indices reach, one
+    /// vertex per triangle corner. The triangles keep the members' order either way.
+    /// </summary>
     private Mesh BuildMesh(StaticBatch batch)
     {
-        int vertexCount = batch.VertexCount(kind => _meshes.TriangleVertexCount(kind));
-        var mesh = new Mesh(vertexCount, vertexCount / 3);
+        int corners = batch.VertexCount(kind => _meshes.TriangleVertexCount(kind));
+        int shared = 0;
+        bool indexed = true;
+        for (int m = 0; m < batch.Count; m++)
+        {
+            ref readonly var member = ref _meshes.Mesh(batch.Kind(m));
+            indexed &= member.Indices != null;
+            shared += member.VertexCount;
+        }
+        indexed &= shared <= ushort.MaxValue + 1;
+        var mesh = new Mesh(indexed ? shared : corners, corners / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
+        if (indexed) mesh.AllocIndices();
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var colours = mesh.ColorsAs<Color>();
-        int v = 0;
+        var indices = indexed ? mesh.IndicesAs<ushort>() : default;
+        int v = 0, i = 0;
         for (int m = 0; m < batch.Count; m++)
         {
             var kind = batch.Kind(m);
@@ -209,10 +224,16 @@ public sealed unsafe class SceneRenderer : IFrameSystem, IDisposable
             ref readonly var source = ref _meshes.Mesh(kind);
             var sourceVertices = source.VerticesAs<Vector3>();
             var sourceNormals = source.NormalsAs<Vector3>();
-            int corners = _meshes.TriangleVertexCount(kind);
-            for (int c = 0; c < corners; c++)
+            int sourceCorners = _meshes.TriangleVertexCount(kind);
+            if (indexed)
             {
-                int index = source.Indices != null ? source.Indices[c] : c;
+                for (int c = 0; c < sourceCorners; c++) indices[i++] = (ushort)(v + source.Indices[c]);
+            }
+            // Indexed: each of the member's vertices once; else each triangle corner.
+            int placed = indexed ? source.VertexCount : sourceCorners;
+            for (int k = 0; k < placed; k++)
+            {
+                int index = indexed || source.Indices == null ? k : source.Indices[k];
                 vertices[v] = Vector3.Transform(sourceVertices[index], model);
                 normals[v] = Vector3.Normalize(Vector3.TransformNormal(sourceNormals[index], normalMatrix));
                 colours[v] = colour;
